@@ -1,0 +1,422 @@
+using System.Numerics;
+
+namespace Skyway.Engine;
+
+/// <summary>
+/// The running engine: the scene's objects, the clock, input, physics, routines, scenes, preferences and log.
+/// <para>One call of <see cref="Tick"/> is one frame, in this order:</para>
+/// <list type="number">
+/// <item>input is read into this frame's snapshot;</item>
+/// <item>physics steps of <see cref="GameTime.FixedDeltaTime"/> run off an accumulator of scaled time (none while the
+/// time scale is 0, at most <see cref="GameTime.MaxStepsPerFrame"/>); each runs the components' physics-step hooks,
+/// then moves the simulated bodies and sends trigger and contact hooks;</item>
+/// <item>pointer events reach the widgets, then every enabled component's per-frame hook runs, then animators advance;</item>
+/// <item>delayed calls and timed routines that are due run;</item>
+/// <item>every enabled component's after-frame hook runs (camera follow, HUD refresh, ...);</item>
+/// <item>end-of-frame destroys happen, then a pending scene load replaces the scene;</item>
+/// <item>the preference store gets its chance to save; the host then renders and mixes (desktop only).</item>
+/// </list>
+/// Start hooks of newly enabled components run before the physics steps, the per-frame hooks and the after-frame hooks.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    readonly List<SceneObject> _roots = new();
+    readonly List<SceneObject> _pendingDestroy = new();
+    readonly List<SceneObject> _destroyBatch = new();
+    double _accumulator;
+
+    public GameHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        Log = new Log { ToConsole = options.LogToConsole };
+        Log.Clock = () => Time.UnscaledTime;
+        if (options.DataFolder is { } folder)
+        {
+            Directory.CreateDirectory(folder);
+            Log.OpenFile(Path.Combine(folder, "skyway.log"));
+            Prefs = new PreferenceStore(folder, Log);
+        }
+        else Prefs = new PreferenceStore(Log);
+        Random = new GameRandom(options.Seed);
+        InputSource = options.Input ?? new NoInput();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Animators = new AnimatorSystem();
+    }
+
+    public GameTime Time { get; } = new();
+    public InputSnapshot Input { get; } = new();
+    public IInputSource InputSource { get; set; }
+    public Log Log { get; }
+    public PreferenceStore Prefs { get; }
+    public GameRandom Random { get; }
+    public RoutineRunner Routines { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public AnimatorSystem Animators { get; }
+    public RenderSettings Render { get; } = new();
+    public AudioSystem Audio { get; } = new();
+    internal Lifecycle Lifecycle { get; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Frames per second the desktop host aims for; 0 for as fast as it can.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Opens a web link; the desktop host supplies one that accepts http and https only.</summary>
+    public Action<string> OpenUrl { get; set; } = static _ => { };
+
+    // ------------------------------------------------------------------ frame
+
+    public void Tick(float realDelta)
+    {
+        if (!(realDelta >= 0f)) realDelta = 0f;
+        realDelta = MathF.Min(realDelta, Time.MaxFrameDelta);
+        float scaled = realDelta * Time.TimeScale;
+        Time.UnscaledDeltaTime = realDelta;
+        Time.UnscaledTime += realDelta;
+        Time.Time += scaled;
+        Time.FrameCount++;
+
+        // 1. input
+        Input.BeginFrame(InputSource);
+
+        // 2. physics steps
+        Lifecycle.RunStarts();
+        if (Time.TimeScale > 0f)
+        {
+            _accumulator += scaled;
+            float step = Time.FixedDeltaTime;
+            int steps = 0;
+            Time.InPhysicsStep = true;
+            Time.DeltaTime = step;
+            while (_accumulator >= step - 1e-7 && steps < Time.MaxStepsPerFrame)
+            {
+                Walk(Lifecycle.PhysicsSteps, static c => c.RunPhysicsStep(), "physics-step");
+                Physics.Step(step);
+                _accumulator -= step;
+                steps++;
+            }
+            if (steps == Time.MaxStepsPerFrame && _accumulator > step) _accumulator = step;
+            Time.InPhysicsStep = false;
+        }
+        Time.DeltaTime = scaled;
+
+        // 3. per-frame work
+        Lifecycle.RunStarts();
+        Ui.ProcessPointer();
+        Walk(Lifecycle.Updates, static c => c.RunUpdate(), "per-frame");
+        Animators.Advance(scaled);
+
+        // 4. delayed calls and routines
+        Routines.RunDue();
+
+        // 5. after all per-frame work
+        Lifecycle.RunStarts();
+        Walk(Lifecycle.LateUpdates, static c => c.RunLateUpdate(), "after-frame");
+
+        // 6. end-of-frame destroys, then a pending scene load
+        FlushDestroys();
+        Scenes.ProcessPending();
+
+        // 7. sound clocks and saving; the desktop host renders and mixes after this returns
+        Audio.Advance(realDelta);
+        Prefs.Tick(realDelta);
+    }
+
+    void Walk(ComponentList list, Action<Component> hook, string what)
+    {
+        list.BeginWalk();
+        try
+        {
+            for (int i = 0, n = list.Count; i < n; i++)
+            {
+                var c = list[i];
+                if (c is null || !c.EnableCalled || c.Object.PendingDestroy) continue;
+                Lifecycle.Call(c, hook, what);
+            }
+        }
+        finally { list.EndWalk(); }
+    }
+
+    // ------------------------------------------------------------------ objects
+
+    /// <summary>Brings a detached tree into the scene as a root; its active components are created and enabled now.</summary>
+    public SceneObject Add(SceneObject root)
+    {
+        if (root.Host is not null) throw new InvalidOperationException($"'{root.Name}' is already in a scene.");
+        if (root.Transform.Parent is not null) throw new InvalidOperationException($"'{root.Name}' has a parent; add its root instead.");
+        SetHost(root, this);
+        _roots.Add(root);
+        Lifecycle.RefreshTree(root);
+        return root;
+    }
+
+    /// <summary>A fresh copy of the template, with the template's own placement.</summary>
+    public SceneObject Instantiate(Template template) => Add(template.Build());
+
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation)
+    {
+        var root = template.Build();
+        root.Transform.LocalPosition = position;
+        root.Transform.LocalRotation = rotation;
+        return Add(root);
+    }
+
+    /// <summary>A fresh copy placed under <paramref name="parent"/> with the template's placement as its local placement.</summary>
+    public SceneObject Instantiate(Template template, Transform parent)
+    {
+        var root = template.Build();
+        root.Transform.SetParent(parent, keepWorld: false);
+        return root;
+    }
+
+    /// <summary>Keeps the object's whole tree through scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Transform.Parent is not null) root = root.Transform.Parent.Object;
+        root.SurvivesSceneLoad = true;
+    }
+
+    /// <summary>Removes the tree at the end of this frame; until then it is hidden from finds and gets no hooks.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyedOrPending) return;
+        MarkPending(obj);
+        _pendingDestroy.Add(obj);
+    }
+
+    /// <summary>Removes the tree now: its components are disabled and destroyed before this returns.</summary>
+    public void DestroyImmediate(SceneObject obj)
+    {
+        if (obj.Destroyed) return;
+        MarkDestroyed(obj);
+        var parent = obj.Transform.Parent;
+        if (parent is null) _roots.Remove(obj);
+        obj.Transform.DetachFromParent();
+        TearDown(obj);
+    }
+
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public void Destroy(Component component)
+    {
+        component.Enabled = false;
+        _componentsToDestroy.Add(component);
+    }
+
+    public void DestroyImmediate(Component component)
+    {
+        Lifecycle.DestroyComponent(component);
+        component.Object.RemoveComponent(component);
+    }
+
+    readonly List<Component> _componentsToDestroy = new();
+
+    void FlushDestroys()
+    {
+        while (_pendingDestroy.Count > 0 || _componentsToDestroy.Count > 0)
+        {
+            _destroyBatch.AddRange(_pendingDestroy);
+            _pendingDestroy.Clear();
+            foreach (var obj in _destroyBatch) DestroyImmediate(obj);
+            _destroyBatch.Clear();
+            if (_componentsToDestroy.Count > 0)
+            {
+                var comps = _componentsToDestroy.ToArray();
+                _componentsToDestroy.Clear();
+                foreach (var c in comps) DestroyImmediate(c);
+            }
+        }
+    }
+
+    static void MarkPending(SceneObject obj)
+    {
+        obj.PendingDestroy = true;
+        foreach (var child in obj.Transform.Children) MarkPending(child.Object);
+    }
+
+    static void MarkDestroyed(SceneObject obj)
+    {
+        obj.Destroyed = true;
+        foreach (var child in obj.Transform.Children) MarkDestroyed(child.Object);
+    }
+
+    void TearDown(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++) Lifecycle.DestroyComponent(comps[i]);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) TearDown(children[i].Object);
+    }
+
+    /// <summary>Destroys every object not marked to survive; called by a scene load.</summary>
+    internal void UnloadScene()
+    {
+        FlushDestroys();
+        var doomed = new List<SceneObject>();
+        foreach (var r in _roots) if (!r.SurvivesSceneLoad) doomed.Add(r);
+        foreach (var r in doomed) DestroyImmediate(r);
+        Render.Reset();
+    }
+
+    internal void OnReparented(SceneObject obj)
+    {
+        if (obj.Transform.Parent is null)
+        {
+            if (!_roots.Contains(obj)) _roots.Add(obj);
+        }
+        else _roots.Remove(obj);
+        Lifecycle.RefreshTree(obj);
+    }
+
+    internal void AdoptTree(SceneObject obj)
+    {
+        SetHost(obj, this);
+        Lifecycle.RefreshTree(obj);
+    }
+
+    internal void OnComponentDisabled(Component c)
+    {
+        // Like a plain call stack, a routine cannot outlive its object leaving the scene.
+        if (!c.Object.IsLive) Routines.StopAll(c);
+    }
+
+    static void SetHost(SceneObject obj, GameHost host)
+    {
+        obj.Host = host;
+        foreach (var child in obj.Transform.Children) SetHost(child.Object, host);
+    }
+
+    // ------------------------------------------------------------------ finds (active objects only)
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var r in _roots)
+        {
+            var found = FindTag(r, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        foreach (var r in _roots) CollectTag(r, tag, into);
+    }
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var found = FindName(r, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var r in _roots)
+        {
+            var found = FindComp<T>(r);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        foreach (var r in _roots) CollectComps(r, into);
+    }
+
+    /// <summary>Every object in the scene, active or not, for the renderer and tools.</summary>
+    public void VisitAll(Action<SceneObject> visit)
+    {
+        foreach (var r in _roots) Visit(r, visit);
+    }
+
+    public int ObjectCount
+    {
+        get { int n = 0; foreach (var r in _roots) n += Count(r); return n; }
+    }
+
+    static bool Visible(SceneObject o) => o.ActiveSelf && !o.IsDestroyedOrPending;
+
+    static SceneObject? FindTag(SceneObject o, string tag)
+    {
+        if (!Visible(o)) return null;
+        if (o.Tag == tag) return o;
+        foreach (var c in o.Transform.Children)
+        {
+            var f = FindTag(c.Object, tag);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    static void CollectTag(SceneObject o, string tag, List<SceneObject> into)
+    {
+        if (!Visible(o)) return;
+        if (o.Tag == tag) into.Add(o);
+        foreach (var c in o.Transform.Children) CollectTag(c.Object, tag, into);
+    }
+
+    static SceneObject? FindName(SceneObject o, string name)
+    {
+        if (!Visible(o)) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o.Transform.Children)
+        {
+            var f = FindName(c.Object, name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    static T? FindComp<T>(SceneObject o) where T : class
+    {
+        if (!Visible(o)) return null;
+        var own = o.GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var c in o.Transform.Children)
+        {
+            var f = FindComp<T>(c.Object);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    static void CollectComps<T>(SceneObject o, List<T> into) where T : class
+    {
+        if (!Visible(o)) return;
+        o.GetComponents(into);
+        foreach (var c in o.Transform.Children) CollectComps(c.Object, into);
+    }
+
+    static void Visit(SceneObject o, Action<SceneObject> visit)
+    {
+        visit(o);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].Object, visit);
+    }
+
+    static int Count(SceneObject o)
+    {
+        int n = 1;
+        foreach (var c in o.Transform.Children) n += Count(c.Object);
+        return n;
+    }
+
+    public void Dispose()
+    {
+        Prefs.Save();
+        Log.Dispose();
+    }
+}

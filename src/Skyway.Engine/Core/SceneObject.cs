@@ -1,0 +1,144 @@
+namespace Skyway.Engine;
+
+/// <summary>
+/// A named node of the scene: a transform, a tag, an active flag and components.
+/// Built detached (as part of a template or a scene builder) and brought to life by <see cref="GameHost.Add"/>.
+/// </summary>
+public sealed class SceneObject
+{
+    public const string Untagged = "Untagged";
+
+    readonly List<Component> _components = new();
+    bool _activeSelf = true;
+
+    public SceneObject(string name = "Object")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = Untagged;
+    /// <summary>Physics layer, 0 to 31.</summary>
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+    public GameHost? Host { get; internal set; }
+    /// <summary>The template this tree was copied from, on its root only.</summary>
+    public Template? Template { get; internal set; }
+    public bool SurvivesSceneLoad { get; internal set; }
+    public IReadOnlyList<Component> Components => _components;
+
+    internal bool Destroyed;
+    internal bool PendingDestroy;
+
+    public bool IsDestroyed => Destroyed;
+    public bool IsDestroyedOrPending => Destroyed || PendingDestroy;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (!t.Object._activeSelf) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Active in a running scene and not destroyed: its enabled components receive hooks.</summary>
+    public bool IsLive => Host is not null && !Destroyed && ActiveInHierarchy;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        _activeSelf = active;
+        Host?.Lifecycle.RefreshTree(this);
+    }
+
+    /// <summary>Adds a child, keeping its local placement (the builder's way of assembling a tree).</summary>
+    public SceneObject Add(SceneObject child)
+    {
+        child.Transform.SetParent(Transform, keepWorld: false);
+        return child;
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.Object is not null) throw new InvalidOperationException("A component belongs to one object only.");
+        component.Object = this;
+        component.Hooks = HookScan.For(component.GetType());
+        _components.Add(component);
+        if (Host is not null) Host.Lifecycle.RefreshEnable(component);
+        return component;
+    }
+
+    /// <summary>Adds a component configured by <paramref name="setup"/> before any of its hooks run.</summary>
+    public T AddComponent<T>(Action<T> setup) where T : Component, new()
+    {
+        var c = new T();
+        setup(c);
+        return AddComponent(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.Destroyed) return t;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.Destroyed) into.Add(t);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            if (!includeInactive && !child.Object._activeSelf) continue;
+            var found = child.Object.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return;
+        GetComponents(into);
+        foreach (var child in Transform.Children)
+            child.Object.GetComponentsInChildren(into, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.Object.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first descendant (any depth) with this exact name.</summary>
+    public SceneObject? FindChild(string name) => Transform.FindDeep(name)?.Object;
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    internal void OnParentChanged()
+    {
+        var parentHost = Transform.Parent?.Object.Host;
+        if (Host is null) parentHost?.AdoptTree(this);
+        else Host.OnReparented(this);
+    }
+
+    public override string ToString() => $"SceneObject '{Name}'";
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Skyway.Engine;
+
+/// <summary>
+/// An upright capsule moved by displacement: it collides with solid colliders and slides along them,
+/// is grounded when its last move ended on ground below, and sends <see cref="Component.OnBodyTouch"/>
+/// to the components of its object for each collider touched during a move. It also takes part in
+/// trigger overlaps like a collider.
+/// </summary>
+public sealed class CharacterBody : Component
+{
+    public Vector3 Center { get; set; } = new(0f, 1f, 0f);
+    public float Radius { get; set; } = 0.5f;
+    public float Height { get; set; } = 2f;
+    /// <summary>Gap kept between the capsule and what it rests on.</summary>
+    public float SkinWidth { get; set; } = 0.02f;
+    /// <summary>Ledges up to this high are climbed while moving sideways.</summary>
+    public float StepOffset { get; set; } = 0.3f;
+    /// <summary>Steepest slope, in degrees, that still counts as ground.</summary>
+    public float SlopeLimit { get; set; } = 45f;
+
+    public bool IsGrounded { get; internal set; }
+    public CollisionFlags LastFlags { get; internal set; }
+    /// <summary>Displacement of the last move divided by the frame's delta time.</summary>
+    public Vector3 Velocity { get; internal set; }
+
+    /// <summary>Moves by <paramref name="motion"/> (world units), stopping at and sliding along solid colliders.</summary>
+    public CollisionFlags Move(Vector3 motion) => Physics.MoveBody(this, motion);
+
+    protected override void OnEnabled() => Physics.Register(this);
+    protected override void OnDisabled() => Physics.Unregister(this);
+}

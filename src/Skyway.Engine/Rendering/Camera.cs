@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Skyway.Engine;
+
+/// <summary>The view the scene is drawn from: its object's placement, looking along +Z.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view, in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+    public float Near { get; set; } = 0.3f;
+    public float Far { get; set; } = 1000f;
+    public Color Background { get; set; } = Color.FromRgb(120, 180, 235);
+
+    /// <summary>The first enabled camera, or null.</summary>
+    public static Camera? Main(GameHost host) => host.FindComponent<Camera>() is { IsActiveAndEnabled: true } c ? c : FindEnabled(host);
+
+    static Camera? FindEnabled(GameHost host)
+    {
+        var all = new List<Camera>();
+        host.FindComponents(all);
+        foreach (var c in all) if (c.IsActiveAndEnabled) return c;
+        return null;
+    }
+
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position), out var view);
+            return view;
+        }
+    }
+
+    /// <summary>
+    /// Screen pixels with the origin at the bottom-left and z the distance in front of the camera
+    /// (negative behind it), for a screen of the given size.
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, int screenWidth, int screenHeight)
+    {
+        var v = Vector3.Transform(world, ViewMatrix);
+        float depth = v.Z;
+        float f = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float aspect = screenWidth / (float)screenHeight;
+        float d = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
+        float ndcX = v.X * f / aspect / d;
+        float ndcY = v.Y * f / d;
+        return new Vector3((ndcX + 1f) * 0.5f * screenWidth, (ndcY + 1f) * 0.5f * screenHeight, depth);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, Input.ScreenWidth, Input.ScreenHeight);
+}

@@ -1,0 +1,48 @@
+namespace Skyway.Engine;
+
+/// <summary>
+/// How a surface looks: a colour, an optional main texture with tiling, and named float and colour properties
+/// (such as "_Rotation" of a sky). A renderer's <see cref="MeshRenderer.Material"/> gets its own copy on first
+/// write, so one object can be tinted without tinting its siblings.
+/// </summary>
+public sealed class Material
+{
+    readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+
+    public Material(string name) => Name = name;
+
+    public string Name { get; set; }
+    public Texture? MainTexture { get; set; }
+    public System.Numerics.Vector2 TextureScale { get; set; } = System.Numerics.Vector2.One;
+    /// <summary>Lit by the sun and ambient light; false draws the colour as it is (glows, sky, effects).</summary>
+    public bool Lit { get; set; } = true;
+    /// <summary>Colour added on top of lighting.</summary>
+    public Color Emission { get; set; } = Color.Black;
+    /// <summary>Drawn with alpha blending after the solid objects.</summary>
+    public bool Transparent { get; set; }
+    /// <summary>Bumped on every change, so a renderer can cache what it derives.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The "_Color" property.</summary>
+    public Color Color
+    {
+        get => GetColor("_Color", Color.White);
+        set => SetColor("_Color", value);
+    }
+
+    public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var v) ? v : fallback;
+    public void SetFloat(string name, float value) { _floats[name] = value; Version++; }
+    public bool HasFloat(string name) => _floats.ContainsKey(name);
+    public Color GetColor(string name, Color fallback) => _colors.TryGetValue(name, out var v) ? v : fallback;
+    public void SetColor(string name, Color value) { _colors[name] = value; Version++; }
+    public bool HasColor(string name) => _colors.ContainsKey(name);
+
+    public Material Clone(string? name = null)
+    {
+        var m = new Material(name ?? Name) { MainTexture = MainTexture, TextureScale = TextureScale, Lit = Lit, Emission = Emission, Transparent = Transparent };
+        foreach (var (k, v) in _floats) m._floats[k] = v;
+        foreach (var (k, v) in _colors) m._colors[k] = v;
+        return m;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Skyway.Engine;
+
+/// <summary>The scene's lighting, fog and sky; reset to defaults when a scene is unloaded.</summary>
+public sealed class RenderSettings
+{
+    /// <summary>Direction the sunlight travels (from the sun toward the ground).</summary>
+    public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
+    public Color SunColor { get; set; } = new(1f, 0.96f, 0.88f);
+    public Color Ambient { get; set; } = new(0.45f, 0.5f, 0.6f);
+    public Color FogColor { get; set; } = Color.FromRgb(170, 205, 240);
+    /// <summary>Distance at which fog begins, and where it is complete.</summary>
+    public float FogStart { get; set; } = 80f;
+    public float FogEnd { get; set; } = 260f;
+    /// <summary>
+    /// The sky, drawn around the camera. Its main texture is an equirectangular panorama; its "_Rotation" float
+    /// turns it about the vertical axis, in degrees.
+    /// </summary>
+    public Material? Sky { get; set; }
+
+    internal void Reset()
+    {
+        var d = new RenderSettings();
+        SunDirection = d.SunDirection; SunColor = d.SunColor; Ambient = d.Ambient;
+        FogColor = d.FogColor; FogStart = d.FogStart; FogEnd = d.FogEnd; Sky = null;
+    }
+}

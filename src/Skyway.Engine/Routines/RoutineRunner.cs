@@ -1,0 +1,198 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Skyway.Engine;
+
+/// <summary>
+/// Timed routines and delayed calls. Both belong to a component and vanish with it; routines also
+/// stop when the component's object leaves the live scene. Both run on scaled time, after the frame's per-frame work.
+/// </summary>
+public sealed class RoutineRunner
+{
+    sealed class Routine
+    {
+        public Component? Owner;
+        public readonly Stack<IEnumerator> Frames = new();
+        public Wait? Waiting;
+        public long ResumeFrame;
+        public int Generation;
+    }
+
+    sealed class DelayedCall
+    {
+        public Component Owner = null!;
+        public string Method = "";
+        public MethodInfo Info = null!;
+        public double Due;
+        public float Repeat;
+        public bool Cancelled;
+    }
+
+    static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+
+    readonly GameHost _host;
+    readonly List<Routine> _slots = new();
+    readonly List<DelayedCall> _calls = new();
+    readonly List<DelayedCall> _dueCalls = new();
+
+    internal RoutineRunner(GameHost host) => _host = host;
+
+    public int ActiveRoutineCount
+    {
+        get { int n = 0; foreach (var r in _slots) if (r.Owner is not null) n++; return n; }
+    }
+
+    public int PendingCallCount => _calls.Count;
+
+    internal RoutineHandle Start(Component owner, IEnumerator iterator)
+    {
+        int slot = _slots.FindIndex(static r => r.Owner is null);
+        if (slot < 0) { _slots.Add(new Routine()); slot = _slots.Count - 1; }
+        var r = _slots[slot];
+        r.Owner = owner;
+        r.Generation++;
+        r.Frames.Clear();
+        r.Frames.Push(iterator);
+        r.Waiting = null;
+        var handle = new RoutineHandle(slot, r.Generation);
+        // Like a plain call, the routine runs up to its first yield at once.
+        Advance(r);
+        return handle;
+    }
+
+    internal void Stop(RoutineHandle handle)
+    {
+        if (handle.Slot < 0 || handle.Slot >= _slots.Count) return;
+        var r = _slots[handle.Slot];
+        if (r.Generation == handle.Generation) Free(r);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in _slots)
+            if (r.Owner == owner) Free(r);
+    }
+
+    internal void Invoke(Component owner, string method, float delay, float repeat)
+    {
+        var info = Resolve(owner.GetType(), method);
+        if (info is null)
+        {
+            _host.Log.Error($"{owner} has no parameterless method '{method}' to call.");
+            return;
+        }
+        _calls.Add(new DelayedCall { Owner = owner, Method = method, Info = info, Due = _host.Time.Time + Math.Max(0f, delay), Repeat = repeat });
+    }
+
+    internal void CancelInvoke(Component owner, string? method)
+    {
+        foreach (var c in _calls)
+            if (c.Owner == owner && (method is null || c.Method == method)) c.Cancelled = true;
+        _calls.RemoveAll(static c => c.Cancelled);
+    }
+
+    internal bool IsInvoking(Component owner, string method)
+    {
+        foreach (var c in _calls)
+            if (c.Owner == owner && c.Method == method && !c.Cancelled) return true;
+        return false;
+    }
+
+    internal void DropOwner(Component owner)
+    {
+        StopAll(owner);
+        CancelInvoke(owner, null);
+    }
+
+    /// <summary>Frame step: due delayed calls first, then every routine whose wait is over.</summary>
+    internal void RunDue()
+    {
+        var time = _host.Time;
+        if (_calls.Count > 0)
+        {
+            foreach (var c in _calls)
+                if (!c.Cancelled && time.Time >= c.Due - 1e-6) _dueCalls.Add(c);
+            foreach (var c in _dueCalls)
+            {
+                if (c.Cancelled || c.Owner.IsDestroyed) { c.Cancelled = true; continue; }
+                if (c.Repeat > 0f) c.Due += c.Repeat; else c.Cancelled = true;
+                try { c.Info.Invoke(c.Owner, null); }
+                catch (TargetInvocationException e) { _host.Log.Error($"{c.Owner} threw in delayed call '{c.Method}': {e.InnerException}"); }
+            }
+            if (_dueCalls.Count > 0)
+            {
+                _dueCalls.Clear();
+                _calls.RemoveAll(static c => c.Cancelled);
+            }
+        }
+
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            var r = _slots[i];
+            if (r.Owner is null) continue;
+            if (r.Owner.IsDestroyed) { Free(r); continue; }
+            if (r.Waiting is null ? time.FrameCount < r.ResumeFrame : !r.Waiting.IsOver(time)) continue;
+            r.Waiting = null;
+            Advance(r);
+        }
+    }
+
+    void Advance(Routine r)
+    {
+        int generation = r.Generation;
+        while (r.Frames.Count > 0)
+        {
+            var top = r.Frames.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                _host.Log.Error($"{r.Owner} threw in a timed routine: {e}");
+                Free(r);
+                return;
+            }
+            // The routine may have stopped itself or its owner while it ran.
+            if (r.Generation != generation || r.Owner is null) return;
+            if (!more) { r.Frames.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null:
+                    r.ResumeFrame = _host.Time.FrameCount + 1;
+                    return;
+                case Wait wait:
+                    wait.Begin(_host.Time);
+                    r.Waiting = wait;
+                    return;
+                case IEnumerator nested:
+                    r.Frames.Push(nested);
+                    continue;
+                default:
+                    r.ResumeFrame = _host.Time.FrameCount + 1;
+                    return;
+            }
+        }
+        Free(r);
+    }
+
+    static void Free(Routine r)
+    {
+        r.Owner = null;
+        r.Frames.Clear();
+        r.Waiting = null;
+        r.Generation++;
+    }
+
+    static MethodInfo? Resolve(Type type, string method)
+    {
+        lock (MethodCache)
+        {
+            if (!MethodCache.TryGetValue((type, method), out var info))
+            {
+                for (var t = type; t is not null && info is null; t = t.BaseType)
+                    info = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+                MethodCache[(type, method)] = info;
+            }
+            return info;
+        }
+    }
+}

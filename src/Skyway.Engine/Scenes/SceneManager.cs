@@ -1,0 +1,100 @@
+namespace Skyway.Engine;
+
+/// <summary>Builds a scene's objects into a freshly emptied host.</summary>
+public delegate void SceneBuilder(GameHost host);
+
+/// <summary>
+/// Scenes registered by name. A load takes effect at the end of the frame in which it was asked for:
+/// every object not marked to survive is destroyed, then the new scene's builder runs.
+/// </summary>
+public sealed class SceneManager
+{
+    readonly GameHost _host;
+    readonly Dictionary<string, SceneBuilder> _builders = new(StringComparer.Ordinal);
+    string? _pending;
+    SceneLoad? _background;
+
+    internal SceneManager(GameHost host) => _host = host;
+
+    public string ActiveSceneName { get; private set; } = "";
+    /// <summary>How many loads have completed; lets a caller tell one build of a scene from the next.</summary>
+    public int LoadCount { get; private set; }
+    public IEnumerable<string> Names => _builders.Keys;
+
+    public void Register(string name, SceneBuilder builder) => _builders[name] = builder;
+    public bool Exists(string name) => _builders.ContainsKey(name);
+
+    /// <summary>Replaces the scene at the end of this frame; an unknown name is logged and changes nothing.</summary>
+    public void Load(string name)
+    {
+        if (!Check(name)) return;
+        _pending = name;
+    }
+
+    /// <summary>
+    /// Prepares <paramref name="name"/> over the next frames. With <see cref="SceneLoad.AllowActivation"/>
+    /// false it waits at 0.9 progress; once allowed, the scene is swapped at the end of a frame.
+    /// </summary>
+    public SceneLoad? LoadInBackground(string name)
+    {
+        if (!Check(name)) return null;
+        _background = new SceneLoad(name);
+        return _background;
+    }
+
+    /// <summary>Replaces the scene now. For hosts starting up and for tests; game code uses <see cref="Load"/>.</summary>
+    public void LoadNow(string name)
+    {
+        if (!Check(name)) return;
+        Swap(name);
+    }
+
+    bool Check(string name)
+    {
+        if (_builders.ContainsKey(name)) return true;
+        _host.Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered.");
+        return false;
+    }
+
+    /// <summary>End-of-frame step.</summary>
+    internal void ProcessPending()
+    {
+        if (_background is { } bg)
+        {
+            bg.Progress = MathF.Min(0.9f, bg.Progress + 0.45f);
+            if (bg.AllowActivation && bg.Progress >= 0.9f)
+            {
+                _background = null;
+                _pending = null;
+                Swap(bg.SceneName);
+                bg.Progress = 1f;
+                bg.IsDone = true;
+                return;
+            }
+        }
+        if (_pending is { } name)
+        {
+            _pending = null;
+            Swap(name);
+        }
+    }
+
+    void Swap(string name)
+    {
+        _host.UnloadScene();
+        ActiveSceneName = name;
+        LoadCount++;
+        _builders[name](_host);
+        _host.Log.Message($"Scene '{name}' loaded.");
+    }
+}
+
+/// <summary>A background scene load in progress.</summary>
+public sealed class SceneLoad
+{
+    internal SceneLoad(string name) => SceneName = name;
+    public string SceneName { get; }
+    public float Progress { get; internal set; }
+    public bool IsDone { get; internal set; }
+    public bool AllowActivation { get; set; }
+}
