@@ -1,0 +1,407 @@
+using System.Numerics;
+using Skyway.Engine;
+
+namespace Skyway.Game;
+
+/// <summary>
+/// The runner: runs forward by itself, steers, jumps and slides, shapes each jump's gravity by how far its
+/// animation has played, probes the ground every physics step, reacts to the level's volumes and obstacles,
+/// and is reset by the run events.
+/// </summary>
+public sealed class PlayerControl : Unit
+{
+    public enum PlayerState { Idle = 0, Alive = 1, Dead = 2 }
+
+    /// <summary>The layer the ground probe looks through: volumes that should not count as ground sit on it.</summary>
+    public const int IgnoreRaycastLayer = 2;
+    const int ProbeLayers = ~(1 << IgnoreRaycastLayer);
+
+    static readonly Vector3 StandingCenter = new(0f, 1.25f, 0f);
+    static readonly Vector3 TakeOffCenter = new(0f, 2f, 0f);
+    static readonly Vector3 SlidingCenter = new(0f, 0.5f, 0f);
+
+    public Animator? PlayerAnimator;
+    public PlayerState playercurrentState = PlayerState.Idle;
+    public float HoriontalInput;
+    public bool grounded;
+    public SmoothFollow? camscript;
+    public SceneObject? SlideCollider;
+    public InputController? inputcontrols;
+    public SoundController? SoundPlay;
+    public SceneObject? RagdollBody;
+    public SceneObject? PlayerMesh;
+    public InGameUIScript? uiscript;
+    public ParticleSystem? Coincollecteffect;
+    public SceneObject? HoverEffect;
+    public bool slide;
+    public SceneObject? ShadowEffect;
+    public InputControll? inputc;
+    public Vector3 posStartPlayer;
+    public bool playerdead;
+    public bool IsJumped;
+    public bool JumpChecktrigger;
+    public bool IsDead;
+    public bool rolljump;
+    public bool triggered;
+    public float probegravity = 9.81f;
+    public bool isInAir;
+    public float timer;
+    /// <summary>Placement of the first child of the last checkpoint passed; nothing reads it back.</summary>
+    public Transform? CheckPointPosition;
+
+    protected override void OnCreated()
+    {
+        inputc = GetComponent<InputControll>();
+        HoverEffect?.SetActive(true);
+        uiscript = FindComponent<InGameUIScript>();
+        SoundPlay = FindComponent<SoundController>();
+        RagdollBody?.SetActive(false);
+        PlayerMesh?.SetActive(true);
+        slide = false;
+        inputcontrols = FindComponent<InputController>();
+        playercurrentState = PlayerState.Idle;
+        camscript = FindComponent<SmoothFollow>();
+        ShadowEffect?.SetActive(true);
+    }
+
+    protected override void OnEnabled()
+    {
+        GameEvents.OnGameRestart.Subscribe(OnGameRestart);
+        GameEvents.OnGameStart.Subscribe(OnGameStart);
+        GameEvents.OnGameOver.Subscribe(OnGameOver);
+        GameEvents.OnPlayerRespawn.Subscribe(OnPlayerRespawn);
+        GameEvents.HomeButtonPressed.Subscribe(HomeButtonPressed);
+    }
+
+    protected override void OnDisabled()
+    {
+        GameEvents.OnGameRestart.Unsubscribe(OnGameRestart);
+        GameEvents.OnGameStart.Unsubscribe(OnGameStart);
+        GameEvents.OnGameOver.Unsubscribe(OnGameOver);
+        GameEvents.OnPlayerRespawn.Unsubscribe(OnPlayerRespawn);
+        GameEvents.HomeButtonPressed.Unsubscribe(HomeButtonPressed);
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        posStartPlayer = Transform.Position;
+    }
+
+    // ------------------------------------------------------------------ per frame
+
+    protected override void OnUpdate()
+    {
+        grounded = control!.IsGrounded;
+        switch (playercurrentState)
+        {
+            case PlayerState.Idle:
+                return;
+            case PlayerState.Dead:
+                ShadowEffect!.SetActive(false);
+                playerdead = true;
+                SoundPlay!.AirSound!.Stop();
+                SoundPlay.RunSound!.Stop();
+                FindComponent<SmoothFollow>()!.Enabled = false;
+                GameEvents.OnGameOver.Raise();
+                return;
+        }
+
+        playerdead = false;
+        if (grounded && !IsDead)
+        {
+            camscript!.heightDamping = 5f;
+            PlayerAnimator!.SetBool("InAir", false);
+        }
+        HoriontalInput = inputcontrols!.HorizontalInput;
+        GameManager.CurrentDistanceOfTravel += 10f * Time.DeltaTime;
+        if (HoriontalInput != 0f) SoundPlay!.SwipeSound!.Play();
+        move = Transform.TransformDirection(Vector3.Normalize(new Vector3(0.5f * HoriontalInput, 0f, 1f)));
+        if (!IsDead)
+        {
+            PlayerAnimator!.SetFloat("HorizontalTouch", inputcontrols.HorizontalInput);
+            jumpSpeed = rolljump ? 25f : 17f;
+            TakeOff();
+            if (inputcontrols.swipedown && grounded) Sliderd();
+            ShapeJump();
+        }
+        base.OnUpdate();
+    }
+
+    void TakeOff()
+    {
+        if (!inputc!.isJump || !grounded) return;
+        inputc.isJump = false;
+        jump = true;
+        IsJumped = true;
+        SoundPlay!.JumpSound!.Play();
+        PlayerAnimator!.SetTrigger(rolljump ? "Jump2" : "Jump");
+        SlideCollider!.SetActive(false);
+        control!.Center = TakeOffCenter;
+        Physics.Gravity = new Vector3(0f, 9.81f, 0f);
+    }
+
+    /// <summary>The slide command; it asks nothing of the runner's state.</summary>
+    public void Sliderd()
+    {
+        SoundPlay!.SlideSound!.Play();
+        var body = control ?? GetComponent<CharacterBody>()!;
+        body.Center = SlidingCenter;
+        body.Radius = 0.5f;
+        body.Height = 1f;
+        PlayerAnimator!.SetTrigger("SlideDown");
+        slide = true;
+    }
+
+    /// <summary>The jump arc follows the clip: later rows override earlier gravity writes of the same frame.</summary>
+    void ShapeJump()
+    {
+        var state = PlayerAnimator!.GetCurrentState(0);
+        float t = state.NormalizedTime;
+        bool run = state.IsName("Run"), jump1 = state.IsName("Jump"), jump2 = state.IsName("Jump2"), sliding = state.IsName("SlideDown");
+        if (run && slide && t > 0.8f) slide = false;
+        if (jump1 && t > 0.35f) Physics.Gravity = new Vector3(0f, -100f, 0f);
+        if (jump1 && t > 0.7f)
+        {
+            Physics.Gravity = new Vector3(0f, -20f, 0f);
+            control!.Center = StandingCenter;
+            SlideCollider!.SetActive(true);
+        }
+        if (jump1 && t > 0.9f) Physics.Gravity = new Vector3(0f, -9.81f, 0f);
+        if (jump2 && t > 0.5f) Physics.Gravity = new Vector3(0f, -120f, 0f);
+        if (jump2 && t > 0.7f)
+        {
+            control!.Center = StandingCenter;
+            SlideCollider!.SetActive(true);
+        }
+        if (jump2 && t > 0.9f) Physics.Gravity = new Vector3(0f, -9.81f, 0f);
+        if (sliding && t > 0.7f)
+        {
+            control!.Radius = 0.5f;
+            control.Center = StandingCenter;
+            slide = false;
+            PlayerAnimator.SetTrigger("Run");
+            PlayerAnimator.ResetTrigger("SlideDown");
+            control.Height = 2.5f;
+        }
+        if (jump1 && isInAir && triggered) IsJumped = true;
+        if (jump1 && !isInAir && t > 0.5f) IsJumped = false;
+        if (jump1 && !isInAir && t > 0.8f) control!.Center = StandingCenter;
+    }
+
+    // ------------------------------------------------------------------ physics step
+
+    protected override void OnPhysicsStep()
+    {
+        if (!IsDead) checkGroundStatus();
+    }
+
+    public void checkGroundStatus()
+    {
+        Physics.Gravity = new Vector3(0f, probegravity, 0f);
+        var origin = Transform.Position + Vector3.UnitY;
+        if (Physics.Raycast(origin, -Vector3.UnitY, out var hit, 10f, ProbeLayers, hitTriggers: true))
+        {
+            if (hit.Object.Name.Contains("DeathCollider", StringComparison.Ordinal))
+            {
+                PlayerAnimator!.SetBool("InAir", true);
+                camscript!.heightDamping = 0.5f;
+            }
+            else probegravity = -9.81f;
+            SoundPlay!.AirSound!.Stop();
+            SoundPlay.AirSound.Enabled = false;
+            isInAir = false;
+            timer = 0f;
+        }
+        else
+        {
+            isInAir = true;
+            SoundPlay!.AirSound!.Enabled = true;
+            timer += Time.DeltaTime;
+            if (timer > 10f)
+            {
+                IsDead = true;
+                playercurrentState = PlayerState.Dead;
+            }
+            float target = IsJumped && JumpChecktrigger ? -35f : -100f;
+            probegravity += (target - probegravity) * Math.Clamp(30f * Time.DeltaTime, 0f, 1f);
+            PlayerAnimator!.SetBool("InAir", true);
+            camscript!.heightDamping = 3f;
+        }
+        grounded = Physics.Raycast(origin, -Vector3.UnitY, out _, 1.1f, ProbeLayers, hitTriggers: true);
+        ShadowEffect!.SetActive(grounded);
+    }
+
+    // ------------------------------------------------------------------ contacts
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var obj = other.Object;
+        if (Has(obj.Tag, "Coin"))
+        {
+            Coincollecteffect!.Emit(30);
+            SoundPlay!.CoinCollectSound!.Play();
+            obj.SetActive(false);
+            Prefs.SetInt(PrefKeys.CoinsCollected, Prefs.GetInt(PrefKeys.CoinsCollected, 0) + 1);
+            InGameUIScript.instance!.createcoin(obj.Transform);
+        }
+        var name = obj.Name;
+        if (Has(name, "JumpStart"))
+        {
+            rolljump = true;
+            JumpChecktrigger = true;
+            triggered = false;
+        }
+        if (Has(name, "JumpEnd"))
+        {
+            IsJumped = false;
+            JumpChecktrigger = false;
+            rolljump = false;
+        }
+        if (Has(name, "DeathCollider"))
+        {
+            IsDead = true;
+            playercurrentState = PlayerState.Dead;
+        }
+        if (Has(name, "Movehelp") && Prefs.GetInt(PrefKeys.FirstTime, 0) <= 8) uiscript!.movhelp = true;
+        if (Has(name, "Jumphelp") && Prefs.GetInt(PrefKeys.FirstTime, 0) <= 8) uiscript!.jumhelp = true;
+        if (Has(name, "CheckPoint") && obj.Transform.ChildCount > 0) CheckPointPosition = obj.Transform.GetChild(0);
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        var name = other.Object.Name;
+        if (Has(name, "JumpStart") && inputcontrols!.swipeUp) IsJumped = true;
+        if (Has(name, "Ground")) SoundPlay!.Landsousnd!.Play();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (Has(other.Object.Name, "JumpStart")) triggered = true;
+    }
+
+    protected override void OnBodyTouch(BodyHit hit)
+    {
+        if (!Has(hit.Object.Tag, "Obstacle") || IsDead) return;
+        ShadowEffect!.SetActive(false);
+        SoundPlay!.RunSound!.Stop();
+        IsDead = true;
+        SoundPlay.ObstacleHit!.Play();
+        RagdollBody!.SetActive(true);
+        PlayerMesh!.SetActive(false);
+        Invoke(nameof(Dead), 2f);
+        control!.Height = 0f;
+        control.Radius = 0f;
+        SlideCollider!.SetActive(false);
+        SoundPlay.RunSound.Stop();
+    }
+
+    /// <summary>Called by name two seconds after an obstacle hit; no run event withdraws it.</summary>
+    public void Dead()
+    {
+        IsDead = true;
+        playercurrentState = PlayerState.Dead;
+    }
+
+    static bool Has(string text, string part) => text.Contains(part, StringComparison.Ordinal);
+
+    // ------------------------------------------------------------------ run events
+
+    void OnGameStart(object? sender, EventArgs e)
+    {
+        try
+        {
+            SoundPlay!.AirSound!.Stop();
+            HoverEffect!.SetActive(false);
+            GetComponent<RagdollReset>()!.ResetRagdoll();
+            PlayerAnimator!.Enabled = true;
+            RagdollBody!.SetActive(false);
+            PlayerMesh!.SetActive(true);
+            playercurrentState = PlayerState.Alive;
+            Bobbing.SetEnabled(Object, false);
+            PlayerAnimator.SetTrigger("Run");
+            PlayerSpeed = 52f;
+            IsDead = false;
+            SoundPlay.RunSound!.Play();
+        }
+        catch (Exception) { Log.Error("error"); }
+    }
+
+    void OnGameOver(object? sender, EventArgs e)
+    {
+        try { SoundPlay!.RunSound!.Stop(); }
+        catch (Exception) { Log.Error("error"); }
+    }
+
+    void HomeButtonPressed(object? sender, EventArgs e)
+    {
+        try
+        {
+            Transform.Position = new Vector3(0f, 1f, 8f);
+            PlayerMesh!.SetActive(true);
+            PlayerAnimator!.Enabled = true;
+            SoundPlay!.RunSound!.Stop();
+            Stand(0.4f);
+            if (HoverEffect is not null) HoverEffect.SetActive(true);
+            SoundPlay.AirSound!.Stop();
+            playercurrentState = PlayerState.Idle;
+            PlayerAnimator.SetTrigger("Idle");
+            Bobbing.SetEnabled(Object, true);
+            Time.TimeScale = GameManager.timescales;
+            GameManager.CurrentDistanceOfTravel = 0f;
+            RagdollBody!.SetActive(false);
+            IsDead = false;
+            GetComponent<RagdollReset>()!.ResetRagdoll();
+        }
+        catch (Exception) { Log.Error("error"); }
+    }
+
+    void OnGameRestart(object? sender, EventArgs e)
+    {
+        try
+        {
+            Stand(0.4f);
+            SoundPlay!.AirSound!.Stop();
+            PlayerAnimator!.Enabled = true;
+            PlayerMesh!.SetActive(true);
+            RagdollBody!.SetActive(false);
+            playercurrentState = PlayerState.Alive;
+            Transform.Position = new Vector3(0f, 3f, 8f);
+            FindComponent<SmoothFollow>()!.Enabled = true;
+            Time.TimeScale = GameManager.timescales;
+            GameManager.CurrentDistanceOfTravel = 0f;
+            PlayerAnimator.SetTrigger("Run");
+            IsDead = false;
+            GetComponent<RagdollReset>()!.ResetRagdoll();
+        }
+        catch (Exception) { Log.Error("error"); }
+    }
+
+    void OnPlayerRespawn(object? sender, EventArgs e)
+    {
+        try
+        {
+            SoundPlay!.AirSound!.Stop();
+            PlayerMesh!.SetActive(true);
+            RagdollBody!.SetActive(false);
+            GetComponent<RagdollReset>()!.ResetRagdoll();
+            PlayerAnimator!.Enabled = true;
+            PlayerAnimator.SetTrigger("Run");
+            playercurrentState = PlayerState.Alive;
+            Time.TimeScale = GameManager.timescales;
+            Transform.Position = posStartPlayer;
+            PlayerMesh.SetActive(true);
+            Stand(0.5f);
+            IsDead = false;
+        }
+        catch (Exception) { Log.Error("error"); }
+    }
+
+    void Stand(float radius)
+    {
+        var body = control ?? GetComponent<CharacterBody>()!;
+        body.Center = StandingCenter;
+        body.Height = 2.5f;
+        body.Radius = radius;
+    }
+}

@@ -1,0 +1,138 @@
+using Skyway.Engine;
+
+namespace Skyway.Game;
+
+/// <summary>
+/// The track manager: copies a random segment template at each end point a segment hands in, and tears the
+/// track down to a fresh starting platform on a restart and on the way home.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>The game-speed value the global time scale goes back to; every writer writes 1.</summary>
+    public static float timescales = 1f;
+    /// <summary>Distance of the current run; survives scene loads on purpose (the menu's next run counts on).</summary>
+    public static float CurrentDistanceOfTravel;
+
+    public List<Template> PlatformTemplates = new();
+    public Template? StartingPlatform;
+
+    public SmoothFollow? camscript;
+    public float time;
+
+    readonly List<SceneObject> _found = new();
+
+    protected override void OnCreated()
+    {
+        randomizeList(PlatformTemplates);
+        camscript = FindComponent<SmoothFollow>();
+    }
+
+    protected override void OnEnabled()
+    {
+        GameEvents.OnPlayerRespawn.Subscribe(OnPlayerRespawn);
+        GameEvents.OnGameRestart.Subscribe(OnGameRestart);
+        GameEvents.HomeButtonPressed.Subscribe(HomeButtonPressed);
+    }
+
+    protected override void OnDisabled()
+    {
+        GameEvents.OnPlayerRespawn.Unsubscribe(OnPlayerRespawn);
+        GameEvents.OnGameRestart.Unsubscribe(OnGameRestart);
+        GameEvents.HomeButtonPressed.Unsubscribe(HomeButtonPressed);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        time += Time.DeltaTime;
+        if (time > 300f) timescales = 1f;
+    }
+
+    /// <summary>Places a new segment at <paramref name="pos"/>, the asking segment's end point.</summary>
+    public void CreatePlatform(Transform pos)
+    {
+        var segment = GetObjectFromPool();
+        // Enabled before it is moved: the segment's own enable work (its end point's sideways draw) sees it where
+        // its template stands, so the offsets it sets travel with it.
+        segment.SetActive(true);
+        segment.Transform.SetParent(Transform, keepWorld: true);
+        segment.Transform.Position = pos.Position;
+        segment.Transform.LocalEulerAngles = pos.LocalEulerAngles;
+        segment.Tag = "Created";
+    }
+
+    /// <summary>A fresh copy of a template drawn uniformly; copies are never reused.</summary>
+    public SceneObject GetObjectFromPool()
+    {
+        int k = Random.Range(0, PlatformTemplates.Count);
+        return Instantiate(PlatformTemplates[k]);
+    }
+
+    /// <summary>Forward Fisher–Yates, in place; j may equal i.</summary>
+    public void randomizeList(List<Template> AllObjects)
+    {
+        for (int i = 0; i < AllObjects.Count; i++)
+        {
+            var kept = AllObjects[i];
+            int j = Random.Range(i, AllObjects.Count);
+            AllObjects[i] = AllObjects[j];
+            AllObjects[j] = kept;
+        }
+    }
+
+    void OnPlayerRespawn(object? sender, EventArgs e)
+    {
+        try
+        {
+            timescales = 1f;
+            randomizeList(PlatformTemplates);
+            var rig = camscript!;
+            rig.staticcam = false;
+            rig.Enabled = true;
+            rig.followCam = true;
+            rig.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
+        }
+        catch (Exception) { }
+    }
+
+    void OnGameRestart(object? sender, EventArgs e)
+    {
+        try
+        {
+            timescales = 1f;
+            ReplaceStartingPlatform();
+            randomizeList(PlatformTemplates);
+            DestroyCreated();
+        }
+        catch (Exception) { }
+    }
+
+    void HomeButtonPressed(object? sender, EventArgs e)
+    {
+        try
+        {
+            timescales = 1f;
+            ReplaceStartingPlatform();
+            FindComponent<SmoothFollow>()!.Transform.Position = new System.Numerics.Vector3(0f, 8f, -16f);
+            var rig = camscript!;
+            rig.Enabled = false;
+            rig.Transform.Position = new System.Numerics.Vector3(0f, 5f, 35f);
+            rig.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, 180f, 0f);
+            DestroyCreated();
+        }
+        catch (Exception) { }
+    }
+
+    void ReplaceStartingPlatform()
+    {
+        DestroyImmediate(FindWithTag("StartingPlatform")!);
+        Instantiate(StartingPlatform!, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+    }
+
+    void DestroyCreated()
+    {
+        _found.Clear();
+        Host.FindAllWithTag("Created", _found);
+        foreach (var segment in _found) DestroyImmediate(segment);
+        _found.Clear();
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Skyway.Engine;
+
+namespace Skyway.Game;
+
+/// <summary>
+/// The camera rig: plays one of three intros at each game start, then keeps behind and above its target,
+/// swinging round to its heading and following its height with separate damping, aiming once the intro is nearly over.
+/// </summary>
+public sealed class SmoothFollow : Component
+{
+    static readonly string[] IntroStates = ["IntroAnim", "IntroAnim2", "IntroAnim3"];
+
+    public Transform? target;
+    public float distance = 10f;
+    public float height = 5f;
+    public float rotationDamping;
+    public float heightDamping;
+    public bool staticcam;
+    public bool followCam;
+    public string[] triggers = [];
+    public Animator? cameraanim;
+
+    /// <summary>Raised at the end of each follow, for whatever moves a camera under the rig (the intro paths).</summary>
+    public event Action<SmoothFollow>? Followed;
+
+    protected override void OnCreated() => target = FindWithTag("CamTarget")?.Transform;
+
+    protected override void OnEnabled() => GameEvents.OnGameStart.Subscribe(OnGameStart);
+    protected override void OnDisabled() => GameEvents.OnGameStart.Unsubscribe(OnGameStart);
+
+    void OnGameStart(object? sender, EventArgs e)
+    {
+        try
+        {
+            int n = Prefs.GetInt(PrefKeys.Camanim, 0);
+            if (n <= 2)
+            {
+                cameraanim!.SetTrigger(triggers[n]);
+                Prefs.SetInt(PrefKeys.Camanim, Prefs.GetInt(PrefKeys.Camanim, 0) + 1);
+            }
+            else cameraanim!.SetTrigger(triggers[0]);
+            distance = 20f;
+            height = 10f;
+        }
+        catch (Exception) { }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (cameraanim is not null)
+        {
+            var state = cameraanim.GetCurrentState(0);
+            foreach (var name in IntroStates)
+            {
+                if (!state.IsName(name)) continue;
+                if (state.NormalizedTime > 0.9f) followCam = true;
+                if (state.NormalizedTime > 1f) cameraanim.Enabled = false;
+            }
+        }
+        if (target is null) return;
+
+        float dt = Time.DeltaTime;
+        float wantedAngle = target.EulerAngles.Y;
+        float wantedHeight = target.Position.Y + height;
+        float angle = Transform.EulerAngles.Y;
+        float currentHeight = Transform.Position.Y;
+        angle = LerpAngle(angle, wantedAngle, rotationDamping * dt);
+        currentHeight = currentHeight + (wantedHeight - currentHeight) * Math.Clamp(heightDamping * dt, 0f, 1f);
+
+        float rad = angle * MathF.PI / 180f;
+        var t = target.Position;
+        Transform.Position = new Vector3(t.X - distance * MathF.Sin(rad), currentHeight, t.Z - distance * MathF.Cos(rad));
+        if (!staticcam && followCam) Transform.LookAt(t, Vector3.UnitY);
+        Followed?.Invoke(this);
+    }
+
+    /// <summary>Interpolates the shorter way round the circle; the factor is clamped to 0..1.</summary>
+    public static float LerpAngle(float from, float to, float t)
+    {
+        float delta = ((to - from) % 360f + 540f) % 360f - 180f;
+        return from + delta * Math.Clamp(t, 0f, 1f);
+    }
+}
