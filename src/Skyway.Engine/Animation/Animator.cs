@@ -112,7 +112,8 @@ public sealed class Animator : Component
     void Fire(AnimatorTransition t)
     {
         foreach (var c in t.Conditions)
-            if (_controller!.Parameters.GetValueOrDefault(c.Parameter) == AnimatorParameterKind.Trigger)
+            // Only declared triggers are used up; a name the controller never declared keeps its value like a bool.
+            if (_controller!.Parameters.TryGetValue(c.Parameter, out var kind) && kind == AnimatorParameterKind.Trigger)
                 _values[c.Parameter] = 0f;
         PreviousState = _state;
         _previousTime = _time;

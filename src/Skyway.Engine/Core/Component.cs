@@ -27,6 +27,7 @@ public abstract class Component
     internal bool Started;
     internal bool StartQueued;
     internal bool Destroyed;
+    internal bool PendingDestroy;
 
     public SceneObject Object { get; internal set; } = null!;
     public Transform Transform => Object.Transform;
@@ -44,8 +45,8 @@ public abstract class Component
     public PreferenceStore Prefs => Host.Prefs;
     public GameRandom Random => Host.Random;
 
-    /// <summary>True once destroyed, or while waiting for the end-of-frame destroy.</summary>
-    public bool IsDestroyed => Destroyed || Object.IsDestroyedOrPending;
+    /// <summary>True once destroyed, or while it or its object waits for the end-of-frame destroy.</summary>
+    public bool IsDestroyed => Destroyed || PendingDestroy || (Object?.IsDestroyedOrPending ?? false);
 
     public bool Enabled
     {
@@ -54,7 +55,8 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            Object.Host?.Lifecycle.RefreshEnable(this);
+            // Settings are often filled in before the component is attached; only a live one has hooks to run.
+            if (Object is { Host: { } host }) host.Lifecycle.RefreshEnable(this);
         }
     }
 

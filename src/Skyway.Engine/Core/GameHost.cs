@@ -103,7 +103,8 @@ public sealed class GameHost : IDisposable
                 _accumulator -= step;
                 steps++;
             }
-            if (steps == Time.MaxStepsPerFrame && _accumulator > step) _accumulator = step;
+            // A frame that hit the cap drops its backlog; carried over, it would make every later frame hit the cap too.
+            if (steps == Time.MaxStepsPerFrame && _accumulator >= step) _accumulator = 0;
             Time.InPhysicsStep = false;
         }
         Time.DeltaTime = scaled;
@@ -138,7 +139,7 @@ public sealed class GameHost : IDisposable
             for (int i = 0, n = list.Count; i < n; i++)
             {
                 var c = list[i];
-                if (c is null || !c.EnableCalled || c.Object.PendingDestroy) continue;
+                if (c is null || !c.EnableCalled || c.PendingDestroy || c.Object.PendingDestroy) continue;
                 Lifecycle.Call(c, hook, what);
             }
         }
@@ -204,20 +205,23 @@ public sealed class GameHost : IDisposable
         TearDown(obj);
     }
 
-    /// <summary>Removes one component at the end of this frame.</summary>
+    /// <summary>Removes one component at the end of this frame; until then it is hidden from finds and gets no hooks.</summary>
     public void Destroy(Component component)
     {
-        component.Enabled = false;
+        if (component.Destroyed || component.PendingDestroy) return;
+        component.PendingDestroy = true;
         _componentsToDestroy.Add(component);
     }
 
     public void DestroyImmediate(Component component)
     {
+        if (component.Destroyed) return;
         Lifecycle.DestroyComponent(component);
         component.Object.RemoveComponent(component);
     }
 
     readonly List<Component> _componentsToDestroy = new();
+    readonly List<Component> _componentBatch = new();
 
     void FlushDestroys()
     {
@@ -229,9 +233,10 @@ public sealed class GameHost : IDisposable
             _destroyBatch.Clear();
             if (_componentsToDestroy.Count > 0)
             {
-                var comps = _componentsToDestroy.ToArray();
+                _componentBatch.AddRange(_componentsToDestroy);
                 _componentsToDestroy.Clear();
-                foreach (var c in comps) DestroyImmediate(c);
+                foreach (var c in _componentBatch) DestroyImmediate(c);
+                _componentBatch.Clear();
             }
         }
     }
@@ -239,13 +244,13 @@ public sealed class GameHost : IDisposable
     static void MarkPending(SceneObject obj)
     {
         obj.PendingDestroy = true;
-        foreach (var child in obj.Transform.Children) MarkPending(child.Object);
+        foreach (var child in obj.Transform.ChildList) MarkPending(child.Object);
     }
 
     static void MarkDestroyed(SceneObject obj)
     {
         obj.Destroyed = true;
-        foreach (var child in obj.Transform.Children) MarkDestroyed(child.Object);
+        foreach (var child in obj.Transform.ChildList) MarkDestroyed(child.Object);
     }
 
     void TearDown(SceneObject obj)
@@ -291,7 +296,7 @@ public sealed class GameHost : IDisposable
     static void SetHost(SceneObject obj, GameHost host)
     {
         obj.Host = host;
-        foreach (var child in obj.Transform.Children) SetHost(child.Object, host);
+        foreach (var child in obj.Transform.ChildList) SetHost(child.Object, host);
     }
 
     // ------------------------------------------------------------------ finds (active objects only)
@@ -353,7 +358,7 @@ public sealed class GameHost : IDisposable
     {
         if (!Visible(o)) return null;
         if (o.Tag == tag) return o;
-        foreach (var c in o.Transform.Children)
+        foreach (var c in o.Transform.ChildList)
         {
             var f = FindTag(c.Object, tag);
             if (f is not null) return f;
@@ -365,14 +370,14 @@ public sealed class GameHost : IDisposable
     {
         if (!Visible(o)) return;
         if (o.Tag == tag) into.Add(o);
-        foreach (var c in o.Transform.Children) CollectTag(c.Object, tag, into);
+        foreach (var c in o.Transform.ChildList) CollectTag(c.Object, tag, into);
     }
 
     static SceneObject? FindName(SceneObject o, string name)
     {
         if (!Visible(o)) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Transform.Children)
+        foreach (var c in o.Transform.ChildList)
         {
             var f = FindName(c.Object, name);
             if (f is not null) return f;
@@ -385,7 +390,7 @@ public sealed class GameHost : IDisposable
         if (!Visible(o)) return null;
         var own = o.GetComponent<T>();
         if (own is not null) return own;
-        foreach (var c in o.Transform.Children)
+        foreach (var c in o.Transform.ChildList)
         {
             var f = FindComp<T>(c.Object);
             if (f is not null) return f;
@@ -397,20 +402,20 @@ public sealed class GameHost : IDisposable
     {
         if (!Visible(o)) return;
         o.GetComponents(into);
-        foreach (var c in o.Transform.Children) CollectComps(c.Object, into);
+        foreach (var c in o.Transform.ChildList) CollectComps(c.Object, into);
     }
 
     static void Visit(SceneObject o, Action<SceneObject> visit)
     {
         visit(o);
-        var children = o.Transform.Children;
+        var children = o.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) Visit(children[i].Object, visit);
     }
 
     static int Count(SceneObject o)
     {
         int n = 1;
-        foreach (var c in o.Transform.Children) n += Count(c.Object);
+        foreach (var c in o.Transform.ChildList) n += Count(c.Object);
         return n;
     }
 

@@ -88,7 +88,7 @@ internal sealed class Lifecycle
             foreach (var c in _startBatch)
             {
                 c.StartQueued = false;
-                if (c.Started || c.Destroyed || !c.EnableCalled) continue;
+                if (c.Started || c.IsDestroyed || !c.EnableCalled) continue;
                 c.Started = true;
                 Call(c, static x => x.RunStart(), "start");
             }

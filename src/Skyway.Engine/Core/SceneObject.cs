@@ -83,17 +83,18 @@ public sealed class SceneObject
         return AddComponent(c);
     }
 
+    // A component waiting for its end-of-frame destroy is already gone as far as game code can tell.
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
-            if (c is T t && !c.Destroyed) return t;
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].Destroyed && !_components[i].PendingDestroy) return t;
         return null;
     }
 
     public void GetComponents<T>(List<T> into) where T : class
     {
-        foreach (var c in _components)
-            if (c is T t && !c.Destroyed) into.Add(t);
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].Destroyed && !_components[i].PendingDestroy) into.Add(t);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -101,10 +102,12 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (!includeInactive && !child.Object._activeSelf) continue;
-            var found = child.Object.GetComponentInChildren<T>(includeInactive);
+            var child = children[i].Object;
+            if (!includeInactive && !child._activeSelf) continue;
+            var found = child.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -114,8 +117,9 @@ public sealed class SceneObject
     {
         if (!includeInactive && !_activeSelf) return;
         GetComponents(into);
-        foreach (var child in Transform.Children)
-            child.Object.GetComponentsInChildren(into, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].Object.GetComponentsInChildren(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

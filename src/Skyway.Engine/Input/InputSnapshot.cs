@@ -14,8 +14,11 @@ public sealed class InputSnapshot
     readonly bool[] _held = new bool[KeyCount];
     readonly bool[] _down = new bool[KeyCount];
     readonly bool[] _up = new bool[KeyCount];
-    // A release that came in the same frame as its press is reported one frame later.
-    readonly bool[] _releaseNextFrame = new bool[KeyCount];
+    // What the device says now, and how many of its changes the frames have yet to report. Changes alternate
+    // (press, release, press, ...), so a count is all the queue needs: one is reported per frame, oldest first.
+    readonly bool[] _physical = new bool[KeyCount];
+    readonly byte[] _unreported = new byte[KeyCount];
+    bool _anyUnreported;
     readonly List<char> _typed = new();
 
     public InputSnapshot() => Write = new Writer(this);
@@ -65,14 +68,28 @@ public sealed class InputSnapshot
         _typed.Clear();
         PointerDelta = Vector2.Zero;
         ScrollDelta = 0f;
+        source.Poll(Write);
+        if (!_anyUnreported) return;
+        _anyUnreported = false;
         for (int i = 0; i < KeyCount; i++)
         {
-            if (!_releaseNextFrame[i]) continue;
-            _releaseNextFrame[i] = false;
-            _held[i] = false;
-            _up[i] = true;
+            if (_unreported[i] == 0) continue;
+            _unreported[i]--;
+            bool pressed = !_held[i];
+            _held[i] = pressed;
+            if (pressed) _down[i] = true; else _up[i] = true;
+            if (_unreported[i] > 0) _anyUnreported = true;
         }
-        source.Poll(Write);
+    }
+
+    void Change(int key, bool pressed)
+    {
+        if (_physical[key] == pressed) return;
+        _physical[key] = pressed;
+        // A key mashed faster than frames come drops whole press-release pairs, so the lag stays short
+        // and the reported state still ends where the device is.
+        _unreported[key] = (byte)(_unreported[key] >= 3 ? _unreported[key] - 1 : _unreported[key] + 1);
+        _anyUnreported = true;
     }
 
     /// <summary>What an input source may do to the snapshot while it is being filled.</summary>
@@ -81,27 +98,9 @@ public sealed class InputSnapshot
         readonly InputSnapshot _s;
         internal Writer(InputSnapshot s) => _s = s;
 
-        public void Press(Key key)
-        {
-            int i = (int)key;
-            if (_s._releaseNextFrame[i])
-            {
-                // Released last frame and pressed again before we could report the release: report both in order.
-                return;
-            }
-            if (_s._held[i]) return;
-            _s._held[i] = true;
-            _s._down[i] = true;
-        }
+        public void Press(Key key) => _s.Change((int)key, pressed: true);
 
-        public void Release(Key key)
-        {
-            int i = (int)key;
-            if (!_s._held[i]) return;
-            if (_s._down[i]) { _s._releaseNextFrame[i] = true; return; }
-            _s._held[i] = false;
-            _s._up[i] = true;
-        }
+        public void Release(Key key) => _s.Change((int)key, pressed: false);
 
         /// <summary>A press and its release both between two polls.</summary>
         public void Tap(Key key)

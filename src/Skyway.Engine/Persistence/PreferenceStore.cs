@@ -73,9 +73,8 @@ public sealed class PreferenceStore
 
     public void Save()
     {
-        HasUnsavedChanges = false;
         _dirtyFor = 0f;
-        if (Folder is null) return;
+        if (Folder is null) { HasUnsavedChanges = false; return; }
         try
         {
             Directory.CreateDirectory(Folder);
@@ -89,10 +88,11 @@ public sealed class PreferenceStore
             }
             BeforeRename?.Invoke();
             File.Move(tmp, path, overwrite: true);
+            // Only a finished rename counts: until then the old file is the saved state and the writes stay pending.
+            HasUnsavedChanges = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            HasUnsavedChanges = true;
             _log?.Error($"Could not save preferences to {FilePath}: {e.Message}");
         }
     }

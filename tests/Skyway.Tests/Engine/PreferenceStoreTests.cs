@@ -1,0 +1,176 @@
+using Skyway.Engine;
+
+namespace Skyway.Tests;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "skyway-prefs-" + Guid.NewGuid().ToString("N"));
+    readonly Log _log = new() { ToConsole = false };
+
+    string FilePath => Path.Combine(_folder, PreferenceStore.FileName);
+    PreferenceStore Open() => new(_folder, _log);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void Integers_and_texts_round_trip_through_the_file_with_case_sensitive_keys()
+    {
+        var store = Open();
+        store.SetInt("CoinsCollected", 41);
+        store.SetInt("coinscollected", -7);
+        store.SetInt("Min", int.MinValue);
+        store.SetString("DateCheckAds_GameOver", "2026-12-23 09:41:07 AM");
+        store.SetString("Odd", "quote \" slash \\ line\nünïcødé");
+        store.SetString("Empty", "");
+        store.Save();
+        Assert.False(store.HasUnsavedChanges);
+
+        var again = Open();
+        Assert.Equal(41, again.GetInt("CoinsCollected"));
+        Assert.Equal(-7, again.GetInt("coinscollected"));
+        Assert.Equal(int.MinValue, again.GetInt("Min"));
+        Assert.Equal("2026-12-23 09:41:07 AM", again.GetString("DateCheckAds_GameOver"));
+        Assert.Equal("quote \" slash \\ line\nünïcødé", again.GetString("Odd"));
+        Assert.Equal("", again.GetString("Empty", "default"));
+        Assert.Equal(0, _log.ErrorCount);
+    }
+
+    [Fact]
+    public void Reading_an_absent_key_gives_the_callers_default_and_creates_nothing()
+    {
+        var store = Open();
+        Assert.Equal(30, store.GetInt("TimeShowAdsGameOver", 30));
+        Assert.Equal("", store.GetString("DateCheckAds_GameOver"));
+        Assert.Equal("none", store.GetString("Other", "none"));
+        Assert.False(store.HasKey("TimeShowAdsGameOver"));
+        Assert.False(store.HasUnsavedChanges);
+        Assert.False(File.Exists(FilePath));
+
+        store.SetInt("kept", 1);
+        store.Save();
+        var text = File.ReadAllText(FilePath);
+        Assert.DoesNotContain("TimeShowAdsGameOver", text);
+        Assert.DoesNotContain("Other", text);
+    }
+
+    [Fact]
+    public void A_key_read_as_the_other_type_gives_the_default()
+    {
+        var store = Open();
+        store.SetString("text", "12");
+        store.SetInt("number", 12);
+        Assert.Equal(5, store.GetInt("text", 5));
+        Assert.Equal("d", store.GetString("number", "d"));
+    }
+
+    [Fact]
+    public void Delete_all_clears_every_key_in_memory_and_in_the_file()
+    {
+        var store = Open();
+        store.SetInt("CoinsCollected", 99);
+        store.SetString("name", "x");
+        store.Save();
+        store.DeleteAll();
+        Assert.False(store.HasKey("CoinsCollected"));
+        Assert.Equal(0, store.GetInt("CoinsCollected"));
+        store.Save();
+        var again = Open();
+        Assert.False(again.HasKey("CoinsCollected"));
+        Assert.False(again.HasKey("name"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"Ints\": {\"CoinsCollected\": \"many\"}}")]
+    [InlineData("{\"Ints\": {\"CoinsCollected\": 99999999999}}")]
+    public void A_damaged_file_is_kept_aside_with_an_error_logged_and_the_store_starts_empty(string content)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(FilePath, content);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("CoinsCollected"));
+        Assert.Equal(1, _log.ErrorCount);
+        Assert.False(File.Exists(FilePath));
+        var aside = Assert.Single(Directory.GetFiles(_folder));
+        Assert.Equal(content, File.ReadAllText(aside));
+
+        store.SetInt("CoinsCollected", 3);
+        store.Save();
+        Assert.Equal(3, Open().GetInt("CoinsCollected"));
+        Assert.Equal(1, _log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_crash_between_writing_the_temporary_file_and_the_rename_leaves_the_old_file_readable()
+    {
+        var store = Open();
+        store.SetInt("CoinsCollected", 10);
+        store.Save();
+
+        store.SetInt("CoinsCollected", 11);
+        store.SetString("new", "value");
+        store.BeforeRename = static () => throw new InvalidOperationException("power cut");
+        Assert.Throws<InvalidOperationException>(store.Save);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.True(File.Exists(FilePath + ".tmp"));
+
+        var reopened = Open();
+        Assert.Equal(10, reopened.GetInt("CoinsCollected"));
+        Assert.False(reopened.HasKey("new"));
+        Assert.Equal(0, _log.ErrorCount);
+
+        store.BeforeRename = null;
+        store.Save();
+        Assert.Equal(11, Open().GetInt("CoinsCollected"));
+    }
+
+    [Theory]
+    [InlineData("{\"Ints\": {\"CoinsCollected\": 500}}")]
+    [InlineData("{ torn")]
+    public void A_stale_temporary_file_is_ignored(string tmpContent)
+    {
+        var store = Open();
+        store.SetInt("CoinsCollected", 5);
+        store.Save();
+        File.WriteAllText(FilePath + ".tmp", tmpContent);
+
+        var reopened = Open();
+        Assert.Equal(5, reopened.GetInt("CoinsCollected"));
+        Assert.Equal(0, _log.ErrorCount);
+        reopened.SetInt("CoinsCollected", 6);
+        reopened.Save();
+        Assert.Equal(6, Open().GetInt("CoinsCollected"));
+    }
+
+    [Fact]
+    public void Unsaved_writes_are_saved_by_themselves_after_the_delay_in_real_time()
+    {
+        using var t = new TestHost(dataFolder: _folder);
+        var prefs = t.Host.Prefs;
+        prefs.AutoSaveDelay = 1f;
+        t.Host.Time.TimeScale = 0f;       // paused: real time still counts
+
+        prefs.SetInt("CoinsCollected", 1);
+        t.Step(30);
+        prefs.SetInt("CoinsCollected", 2); // a later write does not push the save back
+        t.Step(25);
+        Assert.False(File.Exists(FilePath));
+        Assert.True(prefs.HasUnsavedChanges);
+
+        t.Step(6);
+        Assert.False(prefs.HasUnsavedChanges);
+        Assert.Equal(2, Open().GetInt("CoinsCollected"));
+
+        var written = File.GetLastWriteTimeUtc(FilePath);
+        prefs.SetInt("CoinsCollected", 2);  // the same value again is no change
+        Assert.False(prefs.HasUnsavedChanges);
+    }
+}

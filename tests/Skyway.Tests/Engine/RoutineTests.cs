@@ -1,0 +1,228 @@
+using System.Collections;
+using Skyway.Engine;
+
+namespace Skyway.Tests;
+
+public class RoutineTests
+{
+    public class Caller : Component
+    {
+        public readonly List<string> Calls = new();
+        public double LastCallTime;
+
+        void Fire() { Calls.Add("Fire"); LastCallTime = Time.Time; }
+        public void Other() => Calls.Add("Other");
+        public void Takes(int x) => Calls.Add("Takes");
+
+        public IEnumerator Steps(List<string> log, string name, int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                log.Add($"{name}{i}@{Time.FrameCount}");
+                yield return null;
+            }
+            log.Add($"{name} end@{Time.FrameCount}");
+        }
+    }
+
+    // A method found on a base class is as callable as one of the component's own.
+    sealed class DerivedCaller : Caller { }
+
+    [Fact]
+    public void A_delayed_call_reaches_a_private_method_by_name_once_its_scaled_delay_has_passed()
+    {
+        using var t = new TestHost();
+        var c = new DerivedCaller();
+        t.Add("c", c);
+        c.Invoke("Fire", 0.5f);
+        Assert.True(c.IsInvoking("Fire"));
+
+        t.Step(29, 1f / 60f);
+        Assert.Empty(c.Calls);
+        t.Step(2, 1f / 60f);
+        Assert.Equal(["Fire"], c.Calls);
+        Assert.InRange(c.LastCallTime, 0.5 - 1e-6, 0.5 + 1f / 60f);
+        Assert.False(c.IsInvoking("Fire"));
+        t.Step(60);
+        Assert.Single(c.Calls);
+    }
+
+    [Theory]
+    [InlineData("Missing")]
+    [InlineData("Takes")]
+    public void A_delayed_call_to_a_method_it_cannot_call_logs_an_error_and_schedules_nothing(string method)
+    {
+        using var t = new TestHost();
+        var c = new Caller();
+        t.Add("c", c);
+        c.Invoke(method, 0f);
+        t.Step(2);
+        Assert.Empty(c.Calls);
+        Assert.False(c.IsInvoking(method));
+        Assert.True(t.Host.Log.Contains(method));
+        Assert.Equal(1, t.Host.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Cancel_by_name_leaves_other_calls_and_cancel_all_removes_every_call_of_the_component()
+    {
+        using var t = new TestHost();
+        var c = new Caller();
+        var other = new Caller();
+        t.Add("c", c);
+        t.Add("other", other);
+        c.Invoke("Fire", 0.1f);
+        c.Invoke("Other", 0.1f);
+        other.Invoke("Fire", 0.1f);
+        c.CancelInvoke("Fire");
+        t.Run(0.2f);
+        Assert.Equal(["Other"], c.Calls);
+        Assert.Equal(["Fire"], other.Calls);
+
+        c.InvokeRepeating("Fire", 0f, 0.1f);
+        c.Invoke("Other", 0.05f);
+        c.CancelInvoke();
+        t.Run(0.5f);
+        Assert.Equal(["Other"], c.Calls);
+    }
+
+    [Fact]
+    public void A_repeating_call_fires_at_its_delay_then_every_interval_until_cancelled()
+    {
+        using var t = new TestHost();
+        var c = new Caller();
+        t.Add("c", c);
+        c.InvokeRepeating("Fire", 0.2f, 0.5f);
+        t.Step(100, 0.01f);              // 1.0 s: calls at 0.2 and 0.7
+        Assert.Equal(2, c.Calls.Count);
+        t.Step(50, 0.01f);               // 1.5 s: and 1.2
+        Assert.Equal(3, c.Calls.Count);
+        Assert.True(c.IsInvoking("Fire"));
+        c.CancelInvoke("Fire");
+        t.Step(100, 0.01f);
+        Assert.Equal(3, c.Calls.Count);
+    }
+
+    [Fact]
+    public void A_routine_runs_to_its_first_yield_at_once_and_resumes_once_per_frame()
+    {
+        using var t = new TestHost();
+        var c = new Caller();
+        t.Add("c", c);
+        var log = new List<string>();
+        c.StartRoutine(c.Steps(log, "r", 2));
+        Assert.Equal(["r0@0"], log);
+        t.Step();
+        Assert.Equal(["r0@0", "r1@1"], log);
+        t.Step(3);
+        Assert.Equal(["r0@0", "r1@1", "r end@2"], log);
+        Assert.Equal(0, t.Host.Routines.ActiveRoutineCount);
+    }
+
+    [Fact]
+    public void Waits_count_scaled_seconds_and_conditions_and_a_nested_routine_finishes_before_its_parent_goes_on()
+    {
+        using var t = new TestHost();
+        var c = new Caller();
+        t.Add("c", c);
+        var log = new List<string>();
+        bool gate = false;
+
+        IEnumerator Inner()
+        {
+            yield return Wait.Seconds(0.5f);
+            log.Add($"inner@{t.Host.Time.Time:0.00}");
+        }
+
+        IEnumerator Outer()
+        {
+            yield return Inner();
+            log.Add($"outer@{t.Host.Time.Time:0.00}");
+            yield return Wait.Until(() => gate);
+            log.Add("gate");
+        }
+
+        c.StartRoutine(Outer());
+        t.Host.Time.TimeScale = 0.5f;
+        t.Step(99, 0.01f);              // 0.495 scaled seconds
+        Assert.Empty(log);
+        t.Step(1, 0.01f);
+        Assert.Equal(["inner@0.50", "outer@0.50"], log);
+        t.Step(10);
+        Assert.Equal(2, log.Count);
+        gate = true;
+        t.Step();
+        Assert.Equal("gate", log[^1]);
+    }
+
+    public static TheoryData<string, Action<Caller>> Ends => new()
+    {
+        { "destroyed at once", c => c.Host.DestroyImmediate(c.Object) },
+        { "destroyed at the end of the frame", c => c.Host.Destroy(c.Object) },
+        { "component destroyed", c => c.Host.DestroyImmediate(c) },
+        { "object deactivated", c => c.Object.SetActive(false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ends))]
+    public void Routines_and_delayed_calls_go_with_their_component(string name, Action<Caller> end)
+    {
+        using var t = new TestHost();
+        var c = new Caller();
+        t.Add("c", c);
+        var log = new List<string>();
+        c.StartRoutine(c.Steps(log, "r", 10));
+        if (name != "object deactivated") c.Invoke("Fire", 0.05f);
+        t.Step();
+        end(c);
+        t.Run(0.5f);
+        Assert.Equal(["r0@0", "r1@1"], log);
+        Assert.Empty(c.Calls);
+        Assert.Equal(0, t.Host.Routines.ActiveRoutineCount);
+        Assert.Equal(0, t.Host.Routines.PendingCallCount);
+    }
+
+    [Fact]
+    public void A_stale_handle_cannot_stop_a_newer_routine_in_the_same_slot()
+    {
+        using var t = new TestHost();
+        var c = new Caller();
+        t.Add("c", c);
+        var log = new List<string>();
+        var first = c.StartRoutine(c.Steps(log, "a", 1));
+        t.Step(2);                      // a finishes and frees its slot
+        var second = c.StartRoutine(c.Steps(log, "b", 3));
+        Assert.Equal(first.Slot, second.Slot);
+
+        c.StopRoutine(first);
+        c.StopRoutine(RoutineHandle.None);
+        c.StopRoutine(default);
+        t.Step(5);
+        Assert.Contains(log, e => e.StartsWith("b end"));
+
+        var third = c.StartRoutine(c.Steps(log, "c", 5));
+        c.StopRoutine(third);
+        t.Step(3);
+        Assert.DoesNotContain(log, e => e.StartsWith("c1"));
+    }
+
+    [Fact]
+    public void A_routine_that_throws_is_logged_and_ended()
+    {
+        using var t = new TestHost();
+        var c = new Caller();
+        t.Add("c", c);
+
+        IEnumerator Bad()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine broke");
+        }
+
+        c.StartRoutine(Bad());
+        t.Step(3);
+        Assert.Equal(1, t.Host.Log.ErrorCount);
+        Assert.True(t.Host.Log.Contains("routine broke"));
+        Assert.Equal(0, t.Host.Routines.ActiveRoutineCount);
+    }
+}

@@ -1,0 +1,135 @@
+using Skyway.Engine;
+using Skyway.Game;
+
+namespace Skyway.Tests;
+
+public class SceneTests
+{
+    /// <summary>Follows the hub's protocol: subscribes when enabled, unsubscribes when disabled.</summary>
+    sealed class StartListener : Component
+    {
+        public static readonly List<StartListener> Heard = new();
+
+        protected override void OnEnabled() => GameEvents.OnGameStart.Subscribe(OnGameStart);
+        protected override void OnDisabled() => GameEvents.OnGameStart.Unsubscribe(OnGameStart);
+        void OnGameStart(object? sender, EventArgs e) => Heard.Add(this);
+    }
+
+    static TestHost WithScenes(List<string> journal)
+    {
+        var t = new TestHost();
+        foreach (var name in new[] { "GamePlay", "CharacterSelection" })
+            t.Host.Scenes.Register(name, h =>
+            {
+                journal.Add($"built {name}");
+                var o = new SceneObject($"{name} root");
+                o.AddComponent(new Probe(journal, name));
+                o.AddComponent(new StartListener());
+                h.Add(o);
+            });
+        return t;
+    }
+
+    [Fact]
+    public void A_load_asked_for_during_a_frame_replaces_the_scene_at_its_end()
+    {
+        var journal = new List<string>();
+        using var t = WithScenes(journal);
+        t.Host.Scenes.LoadNow("GamePlay");
+        t.Step();
+        var asker = t.Host.Find("GamePlay root")!.GetComponent<Probe>()!;
+        asker.Do["update"] = () => asker.Scenes.Load("CharacterSelection");
+        journal.Clear();
+
+        t.Step();
+
+        Assert.Equal(["GamePlay.update", "GamePlay.late", "GamePlay.disabled", "GamePlay.destroyed",
+            "built CharacterSelection", "CharacterSelection.created", "CharacterSelection.enabled"], journal);
+        Assert.Equal("CharacterSelection", t.Host.Scenes.ActiveSceneName);
+        Assert.Equal(2, t.Host.Scenes.LoadCount);
+        Assert.Null(t.Host.Find("GamePlay root"));
+        t.Step();
+        Assert.Equal("CharacterSelection.start", journal[7]);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_logged_as_an_error_and_the_scene_stays()
+    {
+        var journal = new List<string>();
+        using var t = WithScenes(journal);
+        t.Host.Scenes.LoadNow("GamePlay");
+        t.Host.Scenes.Load("Nowhere");
+        Assert.Null(t.Host.Scenes.LoadInBackground("Nowhere"));
+        t.Host.Scenes.LoadNow("Nowhere");
+        t.Step(2);
+        Assert.Equal(3, t.Host.Log.ErrorCount);
+        Assert.True(t.Host.Log.Contains("Nowhere"));
+        Assert.Equal("GamePlay", t.Host.Scenes.ActiveSceneName);
+        Assert.NotNull(t.Host.Find("GamePlay root"));
+        Assert.Equal(1, t.Host.Scenes.LoadCount);
+    }
+
+    [Fact]
+    public void A_background_load_waits_at_nine_tenths_until_activation_is_allowed()
+    {
+        var journal = new List<string>();
+        using var t = WithScenes(journal);
+        t.Host.Scenes.LoadNow("GamePlay");
+        var load = t.Host.Scenes.LoadInBackground("CharacterSelection")!;
+        t.Step(30);
+        Assert.Equal(0.9f, load.Progress);
+        Assert.False(load.IsDone);
+        Assert.Equal("GamePlay", t.Host.Scenes.ActiveSceneName);
+
+        load.AllowActivation = true;
+        t.Step();
+        Assert.True(load.IsDone);
+        Assert.Equal(1f, load.Progress);
+        Assert.Equal("CharacterSelection", t.Host.Scenes.ActiveSceneName);
+        Assert.NotNull(t.Host.Find("CharacterSelection root"));
+        t.Step(5);
+        Assert.Equal(2, t.Host.Scenes.LoadCount);
+    }
+
+    [Fact]
+    public void Objects_kept_across_loads_survive_with_their_children_and_without_a_disable()
+    {
+        var journal = new List<string>();
+        using var t = WithScenes(journal);
+        t.Host.Scenes.LoadNow("GamePlay");
+        var keeper = t.Add("keeper", new Probe(journal, "keeper"));
+        var child = keeper.Add(new SceneObject("kept child"));
+        t.Host.KeepAcrossLoads(child);
+        t.Step();
+
+        t.Host.Scenes.Load("CharacterSelection");
+        t.Step();
+        t.Host.Scenes.Load("GamePlay");
+        t.Step();
+
+        Assert.Contains(keeper, t.Host.Roots);
+        Assert.Same(child, t.Host.Find("kept child"));
+        Assert.DoesNotContain(journal, e => e is "keeper.disabled" or "keeper.destroyed");
+        Assert.Equal(3, journal.Count(e => e == "keeper.update"));
+    }
+
+    [Fact]
+    public void After_leaving_and_reloading_a_scene_each_event_reaches_only_the_new_scenes_components_once()
+    {
+        var journal = new List<string>();
+        using var t = WithScenes(journal);
+        StartListener.Heard.Clear();
+        t.Host.Scenes.LoadNow("GamePlay");
+        t.Step();
+        t.Host.Scenes.Load("CharacterSelection");
+        t.Step();
+        t.Host.Scenes.Load("GamePlay");
+        t.Step();
+
+        GameEvents.OnGameStart.Raise();
+
+        var heard = Assert.Single(StartListener.Heard);
+        Assert.Same(t.Host.Find("GamePlay root"), heard.Object);
+        Assert.Equal(1, GameEvents.OnGameStart.Count);
+    }
+}
