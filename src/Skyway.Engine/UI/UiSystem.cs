@@ -36,7 +36,11 @@ public sealed class UiSystem
     /// <summary>Enabled canvases, bottom first, as of the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>The pointer is over a visible widget that takes the pointer (or an open list's blocker): taps there are meant for the interface.</summary>
+    /// <summary>
+    /// The pointer is over a visible widget that takes the pointer, or an open drop-down list is waiting for a click,
+    /// or a widget pressed by the pointer still holds it (this frame included, when it lets go): taps and drags
+    /// then belong to the interface, not to the game.
+    /// </summary>
     public bool PointerOverUi { get; private set; }
     /// <summary>The topmost widget under the pointer this frame.</summary>
     public Widget? PointerTarget { get; private set; }
@@ -127,7 +131,9 @@ public sealed class UiSystem
         var hit = HitTest(p);
         var handler = HandlerOf(hit);
         PointerTarget = hit;
-        PointerOverUi = hit is not null || _open is not null;
+        // An open list's blocker covers the screen, and a widget holding the pointer owns the whole drag,
+        // so neither lets the game take the pointer for itself.
+        bool owned = hit is not null || _open is not null || _pressed is not null;
         SetHovered(handler is not null && handler.CanInteract ? handler : null);
         if (_open is not null)
         {
@@ -147,6 +153,7 @@ public sealed class UiSystem
                 else CloseList(_open);
             }
             else if (handler is not null && handler.CanInteract) Take(handler, p);
+            owned |= _pressed is not null;
         }
         else if (input.PointerHeld && _pressed is not null && _pressed.CanInteract)
             _pressed.OnPointerDrag(p);
@@ -167,6 +174,7 @@ public sealed class UiSystem
         }
         else if (_pressed is not null && !input.PointerHeld)
             LetGo(over: false); // the press ended without a release we could see; never leave a button held
+        PointerOverUi = owned;
 
         if (NavigationEnabled) ProcessFocusKeys(input);
     }

@@ -166,10 +166,13 @@ public class WidgetPointerTests
         Assert.Equal(18f, s.Value, 3);
         ui.MoveTo(new Vector2(500, 480));
         Assert.Equal(20f, s.Value, 3);
+        Assert.True(ui.Ui.PointerOverUi, "a drag that began on the slider stays the interface's");
         ui.ReleaseAt(new Vector2(500, 480));
         ui.MoveTo(new Vector2(200, 480));
-
         Assert.Equal(20f, s.Value, 3);
+        ui.MoveTo(new Vector2(200, 700));
+
+        Assert.False(ui.Ui.PointerOverUi);
         Assert.Equal(new[] { 12.5f, 18f, 20f }, seen);
         Assert.Equal(1f, s.NormalizedValue, 3);
         Assert.Equal(s.ScreenRect.Width, s.FillRect.Width, 3);
