@@ -134,6 +134,8 @@ public sealed class UiSystem
         // An open list's blocker covers the screen, and a widget holding the pointer owns the whole drag,
         // so neither lets the game take the pointer for itself.
         bool owned = hit is not null || _open is not null || _pressed is not null;
+        // Under an open list's blocker only the list itself responds.
+        if (_open is not null && handler != _open) handler = null;
         SetHovered(handler is not null && handler.CanInteract ? handler : null);
         if (_open is not null)
         {

@@ -206,6 +206,10 @@ public class WidgetPointerTests
 
         ui.TapAt(new Vector2(270, 600));
         Assert.True(sky.IsOpen);
+        ui.MoveTo(new Vector2(270, 200));
+        Assert.False(far.IsHovered, "the open list's blocker covers the rest of the screen");
+        ui.MoveTo(new Vector2(10, 10));
+        Assert.True(ui.Ui.PointerOverUi);
         ui.TapAt(new Vector2(270, 200));
         Assert.False(sky.IsOpen);
         Assert.Equal(2, sky.Value);
@@ -213,6 +217,28 @@ public class WidgetPointerTests
         ui.TapAt(new Vector2(270, 500));
         Assert.Equal(new[] { 2 }, chosen);
         Assert.Equal("Under.pressed|ui.pressed Under|Under.released|ui.released Under|Under.clicked", string.Join("|", journal));
+    }
+
+    [Fact]
+    public void Hiding_an_open_dropdown_closes_it_so_its_blocker_stops_swallowing_clicks()
+    {
+        using var ui = new UiScene();
+        var settings = ui.Add<Panel>("Settings", new Vector2(270, 700), new Vector2(300, 200));
+        var sky = ui.Add<Dropdown>("Sky", new Vector2(150, 100), new Vector2(200, 40), settings,
+            d => d.Options = new List<string> { "Day", "Night" });
+        var play = ui.Add<Button>("Play", new Vector2(270, 200), new Vector2(200, 60));
+        int plays = 0;
+        play.Clicked += () => plays++;
+
+        ui.TapAt(new Vector2(270, 700));
+        Assert.True(sky.IsOpen);
+        settings.Object.SetActive(false);
+        ui.T.Step();
+
+        Assert.False(sky.IsOpen);
+        Assert.Null(ui.Ui.OpenDropdown);
+        ui.TapAt(new Vector2(270, 200));
+        Assert.Equal(1, plays);
     }
 
     [Fact]
