@@ -63,7 +63,15 @@ public sealed class UiSystem
     /// <summary>Any button clicked, by the pointer, a focus key or from code.</summary>
     public event Action<Button>? ButtonClicked;
 
-    /// <summary>Lays everything out, then fills <paramref name="into"/> with the widgets to draw, bottom first.</summary>
+    /// <summary>
+    /// Lays everything out, then fills <paramref name="into"/> with the widgets to draw, bottom first. Every entry
+    /// carries its <see cref="Widget.ScreenRect"/> and <see cref="Widget.EffectiveColor"/> (state look and group alpha
+    /// applied); sizes named Scaled… are already in window pixels. A <see cref="Dropdown"/> entry that
+    /// <see cref="Dropdown.IsOpen"/> also draws its list (<see cref="Dropdown.ListRect"/>, one
+    /// <see cref="Dropdown.OptionRect"/> per option, <see cref="Dropdown.HighlightedOption"/>); it comes late enough
+    /// in the list for that to cover everything else. Widgets are laid out again here because per-frame work may
+    /// have moved or shown some since the frame began.
+    /// </summary>
     public void CollectDrawList(List<Widget> into)
     {
         Layout();
@@ -192,7 +200,9 @@ public sealed class UiSystem
         var s = _pressed;
         if (s is null) return;
         _pressed = null;
-        s.OnPointerUp(over && Hovered == s && s.CanInteract);
+        // A widget gone with its scene (a press that loaded another) has no one left worth telling.
+        if (s.IsDestroyed) s.IsPressed = false;
+        else s.OnPointerUp(over && Hovered == s && s.CanInteract);
     }
 
     void ProcessFocusKeys(InputSnapshot input)
@@ -288,6 +298,7 @@ public sealed class UiSystem
         {
             if (comps[i] is not Widget w || w.IsDestroyed) continue;
             w.Arrange(canvas, parent, parentRect, alpha);
+            // Several widgets on one object share its place; the first is the parent rect of the children.
             first ??= w;
             if (w is Dropdown { IsOpen: true }) onTop = true;
             if (w.IsActiveAndEnabled) (onTop ? _drawOnTop : _draw).Add(w);
