@@ -2,10 +2,71 @@ using Skyway.Engine;
 
 namespace Skyway.Game;
 
-/// <summary>The game scene's panels, HUD, sound and ambience.</summary>
+/// <summary>
+/// The game scene's panels, HUD, sound and ambience, built after the world: the wallet and the ads controller
+/// (kept across loads, so only built while none is alive), the sky, the props, the coin pool, the sound
+/// controller and the one canvas with every screen.
+/// </summary>
 public static class GamePlayScreens
 {
+    /// <summary>Where the advertising settings come from; tests put a fake network here.</summary>
+    public static Func<GameHost, AdUnitSettings, IAdsNetwork?>? NetworkFactory { get; set; }
+
     public static void Build(GameHost host)
     {
+        var data = GameDataAsset.Shared;
+
+        host.Add(WalletObject());
+        if (AdsController.instance is null || AdsController.instance.IsDestroyed || AdsController.instance.Object.Host != host)
+            host.Add(AdsObject(host));
+
+        var skies = SkyArt.Materials();
+        host.Render.Sky = skies[0];
+        AmbientProps.Build(host);
+
+        // The pool object must be in the scene before the screen controller looks for it when enabled.
+        var pool = new SceneObject("CoinUI");
+        pool.AddComponent(new PoolManager { Template = RunPanels.CoinImage, NoOfObjectsToBeCreated = 16, NameToAppend = "CoinUIImage" });
+        host.Add(pool);
+
+        var root = new SceneObject("UICanvas");
+        root.AddComponent(new Canvas { SortOrder = 0 });
+        var ui = new InGameUIScript();
+        MenuPanels.Build(root, ui, skies, SkyArt.Names, data);
+        RunPanels.Build(root, ui, data);
+        // Settle the draw order: dialogs over the HUD and hints, the loading overlay over everything.
+        Reorder(root, ui);
+        root.AddComponent(ui);
+        host.Add(root);
+
+        SoundRig.Build(host, data);
+    }
+
+    static void Reorder(SceneObject root, InGameUIScript ui)
+    {
+        foreach (var panel in new[] { ui.MainMenu, ui.Hud, ui.movehelpUi, ui.jumphelpui, ui.PauseMenu, ui.GameOverMenu, ui.Settingsmenu, ui.ExitMenu, ui.Loading })
+        {
+            if (panel is null) continue;
+            panel.Transform.SetParent(null, keepWorld: false);
+            root.Add(panel);
+        }
+    }
+
+    static SceneObject WalletObject()
+    {
+        var o = new SceneObject("CoinManager");
+        o.AddComponent(new CoinManager { initialCoins = 0 });
+        return o;
+    }
+
+    static SceneObject AdsObject(GameHost host)
+    {
+        var settings = AdUnitSettings.Load(host.Prefs.Folder, host.Log);
+        var o = new SceneObject("AdsController");
+        IAdsNetwork network;
+        if (NetworkFactory?.Invoke(host, settings) is { } custom) network = custom;
+        else network = o.AddComponent(new HouseAdsNetwork { Settings = settings });
+        o.AddComponent(new AdsController { Network = network, Units = settings });
+        return o;
     }
 }

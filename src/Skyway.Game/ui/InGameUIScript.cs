@@ -1,19 +1,413 @@
+using System.Collections;
+using System.Globalization;
 using Skyway.Engine;
 
 namespace Skyway.Game;
 
-/// <summary>The screen controller of the game scene: panels, HUD, hints and the game-over sequence.</summary>
+/// <summary>
+/// The screen controller of the game scene: panels, HUD, hints, the game-over sequence with its interstitial
+/// pacing, the continue and replay, and the flying pickup coins.
+/// </summary>
 public sealed class InGameUIScript : Component
 {
     public static InGameUIScript? instance;
 
+    // ---- panels and widgets (scene data) ----
+    public SceneObject? MainMenu;
+    public SceneObject? Settingsmenu;
+    public SceneObject? Hud;
+    public SceneObject? PauseMenu;
+    public SceneObject? GameOverMenu;
+    public SceneObject? ExitMenu;
+    public Label? CoinsCollected;
+    public Label? Distance;
+    public Slider? MusicSlider;
+    public Slider? SFXSlider;
+    public SceneObject? movehelpUi;
+    public SceneObject? jumphelpui;
+    public SceneObject? Loading;
+    /// <summary>The HUD coin icon the flying coins head for.</summary>
+    public Widget? target;
+
+    // ---- filled at run time ----
+    public PlayerControl? playercontroller;
+    public Animator? playeranimator;
+    public PoolManager? Coinpool;
+    public int _timeShowAdsGameOver;
+    /// <summary>True once the game-over panel is up for the current death.</summary>
+    public bool isShowads;
     /// <summary>Set by the runner on passing a steering-hint volume.</summary>
     public bool movhelp;
     /// <summary>Set by the runner on passing a jumping-hint volume.</summary>
     public bool jumhelp;
+    public int CoinsToContinue = 10;
+
+    // The HUD labels are rebuilt only when their value changes, so a steady run formats no text.
+    int _shownCoins = int.MinValue;
+    int _shownDistance = int.MinValue;
+    bool _hadFocus = true;
+    readonly List<PoolManager> _pools = new();
+
+    static AdsController? Ads => AdsController.instance;
+
+    // ------------------------------------------------------------------ lifecycle
+
+    protected override void OnCreated()
+    {
+        if (instance is null || instance.IsDestroyed) instance = this;
+        Loading?.SetActive(false);
+        DisableOnStart();
+        movehelpUi?.SetActive(false);
+        jumphelpui?.SetActive(false);
+    }
+
+    protected override void OnEnabled()
+    {
+        playeranimator = FindWithTag("anim")?.GetComponent<Animator>();
+        GameEvents.OnGameStart.Subscribe(OnGameStart);
+        GameEvents.OnGameOver.Subscribe(OnGameOver);
+        GameEvents.OnGameRestart.Subscribe(OnGameRestart);
+        GameEvents.HomeButtonPressed.Subscribe(HomeButtonPressed);
+        GameEvents.OnPlayerRespawn.Subscribe(OnPlayerRespawn);
+        _pools.Clear();
+        Host.FindComponents(_pools);
+        Coinpool = null;
+        foreach (var pool in _pools)
+            if (pool.Name.Contains("CoinUI", StringComparison.Ordinal)) Coinpool = pool;
+        _pools.Clear();
+    }
+
+    protected override void OnStart()
+    {
+        playercontroller = FindComponent<PlayerControl>();
+        _timeShowAdsGameOver = Prefs.GetInt(PrefKeys.TimeShowAdsGameOver, PrefKeys.DefaultTimeShowAdsGameOver);
+    }
+
+    protected override void OnDisabled()
+    {
+        GameEvents.OnGameStart.Unsubscribe(OnGameStart);
+        GameEvents.OnGameOver.Unsubscribe(OnGameOver);
+        GameEvents.OnGameRestart.Unsubscribe(OnGameRestart);
+        GameEvents.HomeButtonPressed.Unsubscribe(HomeButtonPressed);
+        GameEvents.OnPlayerRespawn.Unsubscribe(OnPlayerRespawn);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        // A window sent to the background mid-run pauses as the pause button would; coming back is the
+        // player's call, so regaining focus resumes nothing.
+        bool focus = Input.HasFocus;
+        if (_hadFocus && !focus && IsRunning) PauseButton();
+        _hadFocus = focus;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        int coins = Prefs.GetInt(PrefKeys.CoinsCollected, 0);
+        if (CoinsCollected is not null && coins != _shownCoins)
+        {
+            _shownCoins = coins;
+            CoinsCollected.Text = coins.ToString(CultureInfo.InvariantCulture);
+        }
+        int distance = RoundHalfEven(GameManager.CurrentDistanceOfTravel);
+        if (Distance is not null && distance != _shownDistance)
+        {
+            _shownDistance = distance;
+            Distance.Text = distance.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (movhelp && Prefs.GetInt(PrefKeys.FirstTime, 0) <= 8) StartRoutine(MoveHelper());
+        if (jumhelp && Prefs.GetInt(PrefKeys.FirstTime, 0) <= 8) StartRoutine(JumpHelper());
+
+        // While the HUD is up the arrow keys steer the runner; on every other screen they move the focus.
+        Host.Ui.NavigationEnabled = Hud is null || !Hud.ActiveSelf;
+    }
+
+    /// <summary>The nearest integer, a half going to the even neighbour (2.5 gives 2, 3.5 gives 4).</summary>
+    public static int RoundHalfEven(float value) => (int)Math.Round((double)value, MidpointRounding.ToEven);
+
+    bool IsRunning =>
+        Hud is { ActiveSelf: true } && PauseMenu is not { ActiveSelf: true } && Time.TimeScale > 0f
+        && playercontroller is { playercurrentState: PlayerControl.PlayerState.Alive };
+
+    IEnumerator MoveHelper()
+    {
+        movhelp = false;
+        Prefs.SetInt(PrefKeys.FirstTime, Prefs.GetInt(PrefKeys.FirstTime, 0) + 1);
+        movehelpUi?.SetActive(true);
+        yield return Wait.Seconds(3f);
+        movehelpUi?.SetActive(false);
+    }
+
+    IEnumerator JumpHelper()
+    {
+        jumhelp = false;
+        Prefs.SetInt(PrefKeys.FirstTime, Prefs.GetInt(PrefKeys.FirstTime, 0) + 1);
+        jumphelpui?.SetActive(true);
+        yield return Wait.Seconds(2f);
+        jumphelpui?.SetActive(false);
+    }
+
+    /// <summary>The start layout: the main menu over the idle runner. Leaves the settings panel alone.</summary>
+    void DisableOnStart()
+    {
+        MainMenu?.SetActive(true);
+        Hud?.SetActive(false);
+        PauseMenu?.SetActive(false);
+        GameOverMenu?.SetActive(false);
+        ExitMenu?.SetActive(false);
+    }
+
+    SmoothFollow? CameraRig => FindComponent<SmoothFollow>();
+
+    // ------------------------------------------------------------------ buttons
+
+    public void PlayButton()
+    {
+        isShowads = false;
+        MainMenu!.SetActive(false);
+        CameraRig!.Enabled = true;
+        GameEvents.OnGameStart.Raise();
+    }
+
+    public void PauseButton()
+    {
+        Ads?.ShowBanner();
+        Time.TimeScale = 0f;
+        Hud!.SetActive(false);
+        PauseMenu!.SetActive(true);
+    }
+
+    public void ResumeButton()
+    {
+        Ads?.HideBanner();
+        Hud!.SetActive(true);
+        Time.TimeScale = GameManager.timescales;
+        PauseMenu!.SetActive(false);
+    }
+
+    public void RetryButton()
+    {
+        Ads?.HideBanner();
+        if (playeranimator is not null) playeranimator.Enabled = true;
+        GameEvents.OnGameRestart.Raise();
+    }
+
+    public void HomeButton()
+    {
+        Ads?.HideBanner();
+        GameOverMenu!.SetActive(false);
+        GameEvents.HomeButtonPressed.Raise();
+    }
+
+    public void ShopButton()
+    {
+        Ads?.ShowInterstitial();
+        Ads?.ShowBanner();
+        Loading!.SetActive(true);
+        Scenes.Load(SkywayScenes.CharacterSelection);
+    }
+
+    public void SettingsButton()
+    {
+        MainMenu!.SetActive(false);
+        Settingsmenu!.SetActive(true);
+    }
+
+    public void SettingsBack()
+    {
+        MainMenu!.SetActive(true);
+        Settingsmenu!.SetActive(false);
+    }
+
+    public void ExitButton()
+    {
+        MainMenu!.SetActive(false);
+        ExitMenu!.SetActive(true);
+    }
+
+    public void ExitYes() => Host.Quit();
+
+    public void ExitNo()
+    {
+        MainMenu!.SetActive(true);
+        ExitMenu!.SetActive(false);
+    }
+
+    public void ButtonDown(float value) => Steer(value);
+    public void ButtonUp(float value) => Steer(value);
+
+    void Steer(float value)
+    {
+        var runner = playercontroller!;
+        float t = Math.Clamp(2f * Time.DeltaTime, 0f, 1f);
+        runner.HoriontalInput += (value - runner.HoriontalInput) * t;
+    }
+
+    public void ShowHelp() => movhelp = true;
+    public void JumpHelp() => jumhelp = true;
+
+    // ------------------------------------------------------------------ game over, continue, replay
+
+    public void ContinueButton()
+    {
+        int coins = Prefs.GetInt(PrefKeys.CoinsCollected, 0);
+        if (coins < CoinsToContinue)
+        {
+            GameOverScript.instance!.ShowRewardedGameOverAd();
+            return;
+        }
+        Prefs.SetInt(PrefKeys.CoinsCollected, Prefs.GetInt(PrefKeys.CoinsCollected, 0) - CoinsToContinue);
+        ContinueGamePlay();
+    }
+
+    public void ContinueGamePlay()
+    {
+        Ads?.HideBanner();
+        Loading!.SetActive(true);
+        if (playeranimator is not null) playeranimator.Enabled = true;
+        GameOverMenu!.SetActive(false);
+        var runner = FindComponent<PlayerControl>();
+        if (runner is not null && playercontroller is not null) runner.Transform.Position = playercontroller.posStartPlayer;
+        if (CameraRig is { } rig) rig.Enabled = false;
+        Play();
+    }
+
+    public void ReplayButton()
+    {
+        Ads?.HideBanner();
+        Loading!.SetActive(true);
+        if (playeranimator is not null) playeranimator.Enabled = true;
+        GameOverMenu!.SetActive(false);
+        var runner = FindComponent<PlayerControl>();
+        if (runner is not null && playercontroller is not null) runner.Transform.Position = playercontroller.posStartPlayer;
+        if (CameraRig is { } rig) rig.Enabled = false;
+        GameManager.CurrentDistanceOfTravel = 0f;
+        if (Distance is not null)
+        {
+            Distance.Text = "0";
+            _shownDistance = 0;
+        }
+        Play();
+    }
+
+    public void Play()
+    {
+        playeranimator?.SetTrigger("Run");
+        GameEvents.OnPlayerRespawn.Raise();
+        isShowads = false;
+    }
+
+    // ------------------------------------------------------------------ flying coins
 
     /// <summary>Starts one flying coin from the picked-up coin's placement toward the HUD counter.</summary>
     public void createcoin(Transform pos)
     {
+        var coin = Coinpool!.GetPoolObject();
+        coin.SetActive(true);
+        coin.Transform.SetParent(Hud!.Transform, keepWorld: true);
+        var cam = FindComponent<Camera>();
+        var screen = cam!.WorldToScreenPoint(pos.Position);
+        coin.GetComponent<CoinMove>()!.SetScreenPosition(screen);
+    }
+
+    // ------------------------------------------------------------------ game events
+
+    void OnGameStart(object? sender, EventArgs e)
+    {
+        try
+        {
+            Hud!.SetActive(true);
+            CameraRig!.Enabled = true;
+        }
+        catch (Exception) { }
+    }
+
+    void OnGameOver(object? sender, EventArgs e)
+    {
+        try
+        {
+            if (isShowads) return;
+            Ads?.ShowBanner();
+            if (Prefs.GetInt(PrefKeys.CountShowAdsGameOver, 0) == 0)
+            {
+                Log.Message("Show Full ads");
+                Ads?.ShowInterstitial();
+                Prefs.SetInt(PrefKeys.CountShowAdsGameOver, 1);
+                Prefs.SetString(PrefKeys.DateCheckAdsGameOver, Stamp(Time.Now()));
+            }
+            else
+            {
+                string stored = Prefs.GetString(PrefKeys.DateCheckAdsGameOver, "");
+                if (stored.Length > 0) PaceInterstitial(stored);
+            }
+            GameOverMenu!.SetActive(true);
+            Hud!.SetActive(false);
+            isShowads = true;
+        }
+        catch (Exception) { }
+    }
+
+    void PaceInterstitial(string stored)
+    {
+        try
+        {
+            var last = Parse(stored);
+            var now = Parse(Stamp(Time.Now()));
+            double elapsed = (now - last).TotalSeconds;
+            if (elapsed >= _timeShowAdsGameOver)
+            {
+                Log.Message("Show Full ads");
+                Ads?.ShowInterstitial();
+                Prefs.SetString(PrefKeys.DateCheckAdsGameOver, Stamp(Time.Now()));
+            }
+            Log.Message("Second show ads: " + elapsed.ToString(CultureInfo.InvariantCulture));
+        }
+        catch (Exception) { }
+    }
+
+    static string Stamp(DateTime t) => t.ToString(PrefKeys.DateFormat, CultureInfo.InvariantCulture);
+
+    static DateTime Parse(string stamp) => DateTime.ParseExact(stamp, PrefKeys.DateFormat, CultureInfo.InvariantCulture);
+
+    void OnGameRestart(object? sender, EventArgs e)
+    {
+        try
+        {
+            Ads?.HideBanner();
+            MainMenu!.SetActive(false);
+            Settingsmenu!.SetActive(false);
+            Hud!.SetActive(true);
+            PauseMenu!.SetActive(false);
+            GameOverMenu!.SetActive(false);
+            ExitMenu!.SetActive(false);
+        }
+        catch (Exception) { }
+    }
+
+    void HomeButtonPressed(object? sender, EventArgs e)
+    {
+        try { DisableOnStart(); }
+        catch (Exception) { }
+    }
+
+    void OnPlayerRespawn(object? sender, EventArgs e)
+    {
+        try
+        {
+            GameOverMenu!.SetActive(false);
+            MainMenu!.SetActive(false);
+            Hud!.SetActive(true);
+            PauseMenu!.SetActive(false);
+            ExitMenu!.SetActive(false);
+            jumphelpui!.SetActive(false);
+            movehelpUi!.SetActive(false);
+        }
+        catch (Exception) { }
     }
 }

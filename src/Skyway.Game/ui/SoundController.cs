@@ -2,9 +2,15 @@ using Skyway.Engine;
 
 namespace Skyway.Game;
 
-/// <summary>Owns the game scene's music lists and effect sources.</summary>
+/// <summary>
+/// Owns the game scene's music lists and effect sources: switches between menu and gameplay music on the run's
+/// events and applies the settings sliders to both every frame, keeping the volumes in the game-data asset.
+/// The runner plays and stops the effect sources itself.
+/// </summary>
 public sealed class SoundController : Component
 {
+    public AudioSource[] MenuBGMusic = [];
+    public AudioSource[] GameplayBgMusic = [];
     public AudioSource? CoinCollectSound;
     public AudioSource? JumpSound;
     public AudioSource? Landsousnd;
@@ -13,4 +19,97 @@ public sealed class SoundController : Component
     public AudioSource? SlideSound;
     public AudioSource? RunSound;
     public AudioSource? SwipeSound;
+    public MyScriptableObjectClass? scriptableobj;
+
+    public InGameUIScript? uiScript;
+
+    protected override void OnEnabled()
+    {
+        GameEvents.OnGameStart.Subscribe(OnGameStart);
+        GameEvents.OnGameRestart.Subscribe(OnGameRestart);
+        GameEvents.OnGameOver.Subscribe(OnGameOver);
+        GameEvents.HomeButtonPressed.Subscribe(HomeButtonPressed);
+        PlayRandom(MenuBGMusic);
+        StopAll(GameplayBgMusic);
+    }
+
+    protected override void OnDisabled()
+    {
+        GameEvents.OnGameStart.Unsubscribe(OnGameStart);
+        GameEvents.OnGameRestart.Unsubscribe(OnGameRestart);
+        GameEvents.OnGameOver.Unsubscribe(OnGameOver);
+        GameEvents.HomeButtonPressed.Unsubscribe(HomeButtonPressed);
+    }
+
+    protected override void OnStart()
+    {
+        uiScript = FindComponent<InGameUIScript>();
+        uiScript!.MusicSlider!.Value = scriptableobj!.MusicVolume;
+        uiScript.SFXSlider!.Value = scriptableobj.SFXVolume;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        var music = uiScript!.MusicSlider!;
+        var data = scriptableobj!;
+        foreach (var source in MenuBGMusic)
+        {
+            data.MusicVolume = music.Value;
+            source.Volume = music.Value;
+        }
+        foreach (var source in GameplayBgMusic)
+        {
+            data.MusicVolume = music.Value;
+            source.Volume = music.Value;
+        }
+        float sfx = uiScript.SFXSlider!.Value;
+        data.SFXVolume = sfx;
+        JumpSound!.Volume = sfx;
+        AirSound!.Volume = sfx;
+        ObstacleHit!.Volume = sfx;
+        CoinCollectSound!.Volume = sfx;
+        SlideSound!.Volume = sfx;
+        Landsousnd!.Volume = sfx;
+        SwipeSound!.Volume = sfx;
+        RunSound!.Volume = sfx;
+    }
+
+    /// <summary>Plays one source of the list from its start, drawn uniformly; the others are left as they are.</summary>
+    void PlayRandom(AudioSource[] list)
+    {
+        list[Random.Range(0, list.Length)].Play();
+    }
+
+    static void StopAll(AudioSource[] list)
+    {
+        foreach (var source in list) source.Stop();
+    }
+
+    void OnGameStart(object? sender, EventArgs e)
+    {
+        try
+        {
+            StopAll(MenuBGMusic);
+            PlayRandom(GameplayBgMusic);
+        }
+        catch (Exception) { }
+    }
+
+    void OnGameRestart(object? sender, EventArgs e) => OnGameStart(sender, e);
+
+    void OnGameOver(object? sender, EventArgs e)
+    {
+        try { StopAll(GameplayBgMusic); }
+        catch (Exception) { }
+    }
+
+    void HomeButtonPressed(object? sender, EventArgs e)
+    {
+        try
+        {
+            PlayRandom(MenuBGMusic);
+            StopAll(GameplayBgMusic);
+        }
+        catch (Exception) { }
+    }
 }

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Skyway.Engine;
+
+namespace Skyway.Game;
+
+/// <summary>The screens around a run: the main menu, the settings card and the exit prompt.</summary>
+public static class MenuPanels
+{
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+    static readonly Vector2 Top = new(0.5f, 1f);
+    static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    public static void Build(SceneObject canvas, InGameUIScript ui, Material[] skies, string[] skyNames, MyScriptableObjectClass data)
+    {
+        ui.MainMenu = MainMenu(canvas, ui);
+        ui.Settingsmenu = Settings(canvas, ui, skies, skyNames, data);
+        ui.ExitMenu = ExitPrompt(canvas, ui);
+    }
+
+    static SceneObject MainMenu(SceneObject canvas, InGameUIScript ui)
+    {
+        var menu = UiKit.Layer(canvas, "MainMenu");
+        // A wash of colour behind the title and the buttons keeps them readable over any sky.
+        var topWash = UiKit.Child(menu, "TopWash").AddComponent<Panel>();
+        topWash.AnchorMin = new Vector2(0f, 1f);
+        topWash.AnchorMax = Vector2.One;
+        topWash.Pivot = Top;
+        topWash.Size = new Vector2(0f, 300f);
+        topWash.Texture = UiArt.Gradient("menu-top", new Color(0.08f, 0.12f, 0.3f, 0.55f), new Color(0.08f, 0.12f, 0.3f, 0f));
+        topWash.RaycastTarget = false;
+        var bottomWash = UiKit.Child(menu, "BottomWash").AddComponent<Panel>();
+        bottomWash.AnchorMin = Vector2.Zero;
+        bottomWash.AnchorMax = new Vector2(1f, 0f);
+        bottomWash.Pivot = Bottom;
+        bottomWash.Size = new Vector2(0f, 460f);
+        bottomWash.Texture = UiArt.Gradient("menu-bottom", new Color(0.08f, 0.12f, 0.3f, 0f), new Color(0.08f, 0.12f, 0.3f, 0.6f));
+        bottomWash.RaycastTarget = false;
+
+        UiKit.Picture(menu, "TitleGlow", UiArt.Glow, Top, new Vector2(0f, -70f), new Vector2(520f, 240f), UiKit.Gold.WithAlpha(0.35f));
+        UiKit.Text(menu, "Title", "SKYWAY", 104f, UiKit.Gold, Top, new Vector2(0f, -110f), new Vector2(520f, 130f), outline: 6f);
+        UiKit.Text(menu, "Tagline", "run the road above the clouds", 26f, Color.White, Top, new Vector2(0f, -222f), new Vector2(500f, 40f), outline: 2f);
+
+        UiKit.Button(menu, "Play", "PLAY", Centre, new Vector2(0f, -150f), new Vector2(300f, 104f), UiKit.Go, ui.PlayButton, 50f);
+        UiKit.Button(menu, "Settings", "Settings", Centre, new Vector2(0f, -266f), new Vector2(290f, 76f), UiKit.Sky, ui.SettingsButton);
+        UiKit.Button(menu, "Shop", "Shop", Centre, new Vector2(-76f, -360f), new Vector2(138f, 72f), UiKit.Warm, ui.ShopButton);
+        UiKit.Button(menu, "Exit", "Exit", Centre, new Vector2(76f, -360f), new Vector2(138f, 72f), UiKit.Calm, ui.ExitButton);
+        return menu;
+    }
+
+    static SceneObject Settings(SceneObject canvas, InGameUIScript ui, Material[] skies, string[] skyNames, MyScriptableObjectClass data)
+    {
+        var panel = UiKit.Layer(canvas, "Settingsmenu", active: false);
+        UiKit.Shade(panel, UiKit.Dim.WithAlpha(0.45f));
+        var card = UiKit.Card(panel, "SettingsCard", new Vector2(0f, 40f), new Vector2(470f, 540f));
+        UiKit.Title(card, "Settings", -50f);
+
+        ui.MusicSlider = UiKit.SliderRow(card, "MusicSlider", "Music", -140f);
+        ui.MusicSlider.SetValueWithoutNotify(data.MusicVolume);
+        ui.SFXSlider = UiKit.SliderRow(card, "SFXSlider", "Effects", -215f);
+        ui.SFXSlider.SetValueWithoutNotify(data.SFXVolume);
+
+        UiKit.Text(card, "SkyCaption", "Sky", 28f, UiKit.Ink, Top, new Vector2(-120f, -292f), new Vector2(150f, 40f), TextAlign.Left);
+        var skyObject = UiKit.Child(card, "SkyDropdown");
+        var dropdown = skyObject.AddComponent<Dropdown>();
+        dropdown.Pin(Top, new Vector2(70f, -292f), new Vector2(240f, 52f));
+        dropdown.Options = new List<string>(skyNames);
+        dropdown.FontSize = 26f;
+        dropdown.ItemHeight = 50f;
+        dropdown.TextColor = UiKit.Ink;
+        dropdown.Color = Color.FromRgb(232, 238, 250);
+        dropdown.HighlightColor = Color.FromRgb(200, 222, 255);
+        var changer = skyObject.AddComponent<SkyboxChanger>();
+        changer.Skyboxes = skies;
+        dropdown.ValueChanged += _ => changer.ChangeSkybox();
+
+        UiKit.Button(card, "SettingsBack", "Back", Bottom, new Vector2(0f, 52f), new Vector2(240f, 76f), UiKit.Go, ui.SettingsBack);
+        return panel;
+    }
+
+    static SceneObject ExitPrompt(SceneObject canvas, InGameUIScript ui)
+    {
+        var panel = UiKit.Layer(canvas, "ExitMenu", active: false);
+        UiKit.Shade(panel);
+        var card = UiKit.Card(panel, "ExitCard", new Vector2(0f, 40f), new Vector2(440f, 320f));
+        UiKit.Title(card, "Leave Skyway?", -56f, 40f);
+        UiKit.Text(card, "Note", "Your coins stay saved.", 26f, UiKit.Calm, Top, new Vector2(0f, -118f), new Vector2(400f, 40f));
+        UiKit.Button(card, "ExitYes", "Yes", Bottom, new Vector2(-100f, 56f), new Vector2(170f, 76f), UiKit.Rose, ui.ExitYes);
+        UiKit.Button(card, "ExitNo", "No", Bottom, new Vector2(100f, 56f), new Vector2(170f, 76f), UiKit.Go, ui.ExitNo);
+        return panel;
+    }
+}

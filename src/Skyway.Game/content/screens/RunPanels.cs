@@ -1,0 +1,184 @@
+using System.Numerics;
+using Skyway.Engine;
+
+namespace Skyway.Game;
+
+/// <summary>The screens of a run: the HUD with its on-screen controls, the two hints, pause, game over and loading.</summary>
+public static class RunPanels
+{
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+    static readonly Vector2 Top = new(0.5f, 1f);
+    static readonly Vector2 Bottom = new(0.5f, 0f);
+    static readonly Vector2 TopLeft = new(0f, 1f);
+    static readonly Vector2 TopRight = new(1f, 1f);
+
+    public static void Build(SceneObject canvas, InGameUIScript ui, MyScriptableObjectClass data)
+    {
+        ui.Hud = Hud(canvas, ui);
+        ui.movehelpUi = Hint(canvas, "movehelpUi", "Hold the left or right edge", "of the screen to steer", UiArt.Arrow, true);
+        ui.jumphelpui = Hint(canvas, "jumphelpui", "Swipe up, press Space", "or tap JUMP to leap", UiArt.Up, false);
+        ui.PauseMenu = Pause(canvas, ui);
+        ui.GameOverMenu = GameOver(canvas, ui, data);
+        ui.Loading = Loading(canvas);
+    }
+
+    static SceneObject Hud(SceneObject canvas, InGameUIScript ui)
+    {
+        // The HUD itself lets the pointer through: the runner is steered by holding the screen's edges.
+        var hud = UiKit.Layer(canvas, "Hud", active: false);
+
+        var badge = UiKit.Child(hud, "CoinBadge");
+        var badgePanel = badge.AddComponent<Panel>();
+        badgePanel.Pin(TopLeft, new Vector2(18f, -18f), new Vector2(176f, 62f));
+        badgePanel.Color = new Color(0.08f, 0.1f, 0.25f, 0.55f);
+        badgePanel.CornerRadius = 31f;
+        badgePanel.RaycastTarget = false;
+        ui.target = UiKit.Picture(badge, "CoinIcon", UiArt.Coin, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(50f, 50f));
+        ui.target.Pivot = new Vector2(0f, 0.5f);
+        ui.CoinsCollected = UiKit.Text(badge, "CoinsCollected", "0", 36f, UiKit.Gold, new Vector2(1f, 0.5f), new Vector2(-16f, 0f),
+            new Vector2(110f, 50f), TextAlign.Right, outline: 2f);
+
+        UiKit.Text(hud, "DistanceCaption", "DISTANCE", 18f, Color.White.WithAlpha(0.85f), Top, new Vector2(0f, -16f), new Vector2(200f, 24f), outline: 1.5f);
+        ui.Distance = UiKit.Text(hud, "Distance", "0", 46f, Color.White, Top, new Vector2(0f, -42f), new Vector2(220f, 56f), outline: 3f);
+
+        var pause = UiKit.Button(hud, "Pause", "II", TopRight, new Vector2(-18f, -18f), new Vector2(66f, 66f), UiKit.Calm, ui.PauseButton, 30f);
+
+        // The on-screen controls sit inside the zones the edge steering reads (the outer quarters), and the jump
+        // button between them; the runner's jump input knows it by its name.
+        var left = UiKit.Button(hud, "SteerLeft", "", new Vector2(0f, 0f), new Vector2(16f, 36f), new Vector2(108f, 108f), UiKit.Sky.WithAlpha(0.7f));
+        UiKit.Picture(left.Object, "Arrow", UiArt.Arrow, Centre, Vector2.Zero, new Vector2(60f, 60f));
+        left.Pressed += _ => ui.ButtonDown(-1f);
+        left.Released += _ => ui.ButtonUp(0f);
+        var right = UiKit.Button(hud, "SteerRight", "", new Vector2(1f, 0f), new Vector2(-16f, 36f), new Vector2(108f, 108f), UiKit.Sky.WithAlpha(0.7f));
+        var rightArrow = UiKit.Picture(right.Object, "Arrow", UiArt.Arrow, Centre, Vector2.Zero, new Vector2(60f, 60f));
+        rightArrow.RotationDegrees = 180f;
+        right.Pressed += _ => ui.ButtonDown(1f);
+        right.Released += _ => ui.ButtonUp(0f);
+
+        var jump = UiKit.Button(hud, "Jump", "", Bottom, new Vector2(0f, 36f), new Vector2(136f, 136f), UiKit.Warm.WithAlpha(0.85f));
+        jump.CornerRadius = 68f;
+        UiKit.Picture(jump.Object, "Chevron", UiArt.Up, Centre, new Vector2(0f, 14f), new Vector2(64f, 64f));
+        UiKit.Text(jump.Object, "Caption", "JUMP", 24f, Color.White, Centre, new Vector2(0f, -36f), new Vector2(120f, 30f), outline: 2f);
+        _ = pause;
+        return hud;
+    }
+
+    static SceneObject Hint(SceneObject canvas, string name, string line1, string line2, Texture icon, bool arrows)
+    {
+        var hint = UiKit.Layer(canvas, name, active: false);
+        var card = UiKit.Child(hint, "HintCard").AddComponent<Panel>();
+        card.Pin(Centre, new Vector2(0f, 170f), new Vector2(470f, 130f));
+        card.Color = new Color(0.08f, 0.1f, 0.25f, 0.78f);
+        card.CornerRadius = 26f;
+        card.BorderColor = UiKit.Gold.WithAlpha(0.9f);
+        card.BorderWidth = 3f;
+        card.RaycastTarget = false;
+        UiKit.Text(card.Object, "Line1", line1, 28f, Color.White, Centre, new Vector2(0f, 20f), new Vector2(320f, 40f));
+        UiKit.Text(card.Object, "Line2", line2, 28f, UiKit.Gold, Centre, new Vector2(0f, -20f), new Vector2(320f, 40f));
+        UiKit.Picture(card.Object, "IconLeft", icon, Centre, new Vector2(-194f, 0f), new Vector2(56f, 56f));
+        var r = UiKit.Picture(card.Object, "IconRight", icon, Centre, new Vector2(194f, 0f), new Vector2(56f, 56f));
+        if (arrows) r.RotationDegrees = 180f;
+        return hint;
+    }
+
+    static SceneObject Pause(SceneObject canvas, InGameUIScript ui)
+    {
+        var panel = UiKit.Layer(canvas, "PauseMenu", active: false);
+        UiKit.Shade(panel);
+        var card = UiKit.Card(panel, "PauseCard", new Vector2(0f, 60f), new Vector2(420f, 470f));
+        UiKit.Title(card, "Paused", -58f, 52f);
+        UiKit.Button(card, "Resume", "Resume", Top, new Vector2(0f, -160f), new Vector2(290f, 84f), UiKit.Go, ui.ResumeButton, 34f);
+        UiKit.Button(card, "Retry", "Retry", Top, new Vector2(0f, -266f), new Vector2(290f, 76f), UiKit.Sky, ui.RetryButton);
+        UiKit.Button(card, "Home", "Home", Top, new Vector2(0f, -366f), new Vector2(290f, 76f), UiKit.Calm, ui.HomeButton);
+        return panel;
+    }
+
+    static SceneObject GameOver(SceneObject canvas, InGameUIScript ui, MyScriptableObjectClass data)
+    {
+        var panel = UiKit.Layer(canvas, "GameOverMenu", active: false);
+        UiKit.Shade(panel);
+        var card = UiKit.Card(panel, "GameOverCard", new Vector2(0f, 70f), new Vector2(460f, 620f));
+        UiKit.Title(card, "Game Over", -58f, 54f, UiKit.Rose);
+
+        var coins = UiKit.Child(card, "CoinsRow").AddComponent<Panel>();
+        coins.Pin(Top, new Vector2(0f, -130f), new Vector2(380f, 70f));
+        coins.Color = Color.FromRgb(255, 244, 214);
+        coins.CornerRadius = 20f;
+        coins.RaycastTarget = false;
+        UiKit.Picture(coins.Object, "CoinIcon", UiArt.Coin, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(50f, 50f));
+        UiKit.Text(coins.Object, "CoinsCaption", "Coins", 26f, UiKit.Calm, new Vector2(0f, 0.5f), new Vector2(104f, 0f), new Vector2(110f, 40f), TextAlign.Left);
+        var coinLabel = UiKit.Text(coins.Object, "CoinsCollected", "0", 38f, UiKit.Ink, new Vector2(1f, 0.5f), new Vector2(-24f, 0f),
+            new Vector2(150f, 50f), TextAlign.Right);
+
+        var best = UiKit.Child(card, "BestRow").AddComponent<Panel>();
+        best.Pin(Top, new Vector2(0f, -212f), new Vector2(380f, 70f));
+        best.Color = Color.FromRgb(226, 238, 255);
+        best.CornerRadius = 20f;
+        best.RaycastTarget = false;
+        UiKit.Text(best.Object, "BestCaption", "Best distance", 26f, UiKit.Calm, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(190f, 40f), TextAlign.Left);
+        var bestLabel = UiKit.Text(best.Object, "BestDistance", "0", 38f, UiKit.Ink, new Vector2(1f, 0.5f), new Vector2(-24f, 0f),
+            new Vector2(150f, 50f), TextAlign.Right);
+
+        var cont = UiKit.Button(card, "Continue", "", Top, new Vector2(0f, -322f), new Vector2(360f, 100f), UiKit.Go, ui.ContinueButton);
+        var caption = UiKit.Text(cont.Object, "continueb", "Continue", 40f, Color.White, new Vector2(0f, 0.5f), new Vector2(24f, 0f),
+            new Vector2(210f, 60f), outline: 2f);
+        // The price badge and the video badge share the button's right end; the panel shows one of them.
+        var coinImg = UiKit.Child(cont.Object, "Coinimg");
+        var coinBadge = coinImg.AddComponent<Panel>();
+        coinBadge.Pin(new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(104f, 62f));
+        coinBadge.Color = new Color(0f, 0f, 0f, 0.18f);
+        coinBadge.CornerRadius = 31f;
+        coinBadge.RaycastTarget = false;
+        UiKit.Picture(coinImg, "Coin", UiArt.Coin, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(44f, 44f));
+        UiKit.Text(coinImg, "Price", ui.CoinsToContinue.ToString(System.Globalization.CultureInfo.InvariantCulture), 32f, Color.White,
+            new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(46f, 44f), outline: 2f);
+        var videoImg = UiKit.Child(cont.Object, "Videoimg");
+        var videoBadge = videoImg.AddComponent<Panel>();
+        videoBadge.Pin(new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(104f, 62f));
+        videoBadge.Color = new Color(0f, 0f, 0f, 0.18f);
+        videoBadge.CornerRadius = 31f;
+        videoBadge.RaycastTarget = false;
+        UiKit.Picture(videoImg, "Video", UiArt.Video, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(46f, 46f));
+        UiKit.Text(videoImg, "Ad", "AD", 26f, Color.White, new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(42f, 44f), outline: 2f);
+
+        UiKit.Button(card, "Replay", "Replay", Top, new Vector2(-96f, -450f), new Vector2(176f, 78f), UiKit.Sky, ui.ReplayButton);
+        UiKit.Button(card, "GameOverHome", "Home", Top, new Vector2(96f, -450f), new Vector2(176f, 78f), UiKit.Calm, ui.HomeButton);
+
+        var script = new GameOverScript
+        {
+            Gamedata = data,
+            CoinsCollected = coinLabel,
+            BestDistance = bestLabel,
+            Continuebutton = cont,
+            continueb = caption,
+            Coinimg = coinImg,
+            Videoimg = videoImg,
+        };
+        panel.AddComponent(script);
+        return panel;
+    }
+
+    static SceneObject Loading(SceneObject canvas)
+    {
+        var loading = UiKit.Child(canvas, "Loading");
+        var back = loading.AddComponent<Panel>();
+        back.Stretch();
+        back.Color = new Color(0.06f, 0.08f, 0.2f, 0.8f);
+        var ring = UiKit.Picture(loading, "Loadingcircle", UiArt.Ring, Centre, new Vector2(0f, 30f), new Vector2(120f, 120f), UiKit.Gold);
+        UiKit.Text(loading, "LoadingText", "Loading...", 30f, Color.White, Centre, new Vector2(0f, -70f), new Vector2(300f, 44f), outline: 2f);
+        loading.AddComponent(new CountDown { Loadingcircle = ring });
+        loading.SetActive(false);
+        return loading;
+    }
+
+    /// <summary>The pooled flying coin: an image that the pickup places and <see cref="CoinMove"/> flies to the HUD.</summary>
+    public static Template CoinImage { get; } = new("CoinUIImage", static () =>
+    {
+        var o = new SceneObject("CoinUIImage");
+        var img = o.AddComponent<Image>();
+        img.Texture = UiArt.Coin;
+        img.Size = new Vector2(44f, 44f);
+        o.AddComponent<CoinMove>();
+        return o;
+    });
+}

@@ -1,0 +1,3 @@
+namespace Skyway.Game;
+
+public enum AdPosition { Top, Bottom, TopLeft, TopRight, BottomLeft, BottomRight, Center }

@@ -1,0 +1,8 @@
+namespace Skyway.Game;
+
+public enum TagForChildDirectedTreatment
+{
+    Unspecified = -1,
+    False = 0,
+    True = 1,
+}

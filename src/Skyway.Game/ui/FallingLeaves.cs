@@ -1,0 +1,28 @@
+using Skyway.Engine;
+
+namespace Skyway.Game;
+
+/// <summary>Leaves drift down only while a run is on: they start with the run and stop at its end.</summary>
+public sealed class FallingLeaves : Component
+{
+    public ParticleSystem? ThisParticleSystem;
+
+    protected override void OnEnabled()
+    {
+        GameEvents.OnGameStart.Subscribe(OnGameStart);
+        GameEvents.OnGameOver.Subscribe(OnGameOver);
+    }
+
+    protected override void OnDisabled()
+    {
+        GameEvents.OnGameStart.Unsubscribe(OnGameStart);
+        GameEvents.OnGameOver.Unsubscribe(OnGameOver);
+    }
+
+    protected override void OnStart() => ThisParticleSystem = GetComponent<ParticleSystem>();
+
+    void OnGameStart(object? sender, EventArgs e) => (ThisParticleSystem ?? GetComponent<ParticleSystem>())?.Play();
+
+    // Arrives every frame while the runner is dead; stopping again changes nothing.
+    void OnGameOver(object? sender, EventArgs e) => (ThisParticleSystem ?? GetComponent<ParticleSystem>())?.Stop();
+}

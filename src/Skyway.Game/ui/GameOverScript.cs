@@ -1,0 +1,73 @@
+using System.Globalization;
+using Skyway.Engine;
+
+namespace Skyway.Game;
+
+/// <summary>The game-over panel: coin total, best distance, and the continue button's price or video icon.</summary>
+public sealed class GameOverScript : Component
+{
+    public static GameOverScript? instance;
+
+    public MyScriptableObjectClass? Gamedata;
+    public Label? CoinsCollected;
+    public Label? BestDistance;
+    public Button? Continuebutton;
+    public Label? continueb;
+    public SceneObject? Coinimg;
+    public SceneObject? Videoimg;
+    public InGameUIScript? uiscript;
+
+    int _shownCoins = int.MinValue;
+    int _shownBest = int.MinValue;
+
+    protected override void OnCreated()
+    {
+        if (instance is null || instance.IsDestroyed) instance = this;
+        uiscript = FindComponent<InGameUIScript>();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnEnabled()
+    {
+        Coinimg?.SetActive(false);
+        Videoimg?.SetActive(false);
+        Prefs.SetInt(PrefKeys.GameOverCount, Prefs.GetInt(PrefKeys.GameOverCount, 0) + 1);
+        var data = Gamedata!;
+        if (GameManager.CurrentDistanceOfTravel > data.RunningDistance)
+            data.RunningDistance = InGameUIScript.RoundHalfEven(GameManager.CurrentDistanceOfTravel);
+    }
+
+    protected override void OnUpdate()
+    {
+        int coins = Prefs.GetInt(PrefKeys.CoinsCollected, 0);
+        if (CoinsCollected is not null && coins != _shownCoins)
+        {
+            _shownCoins = coins;
+            CoinsCollected.Text = coins.ToString(CultureInfo.InvariantCulture);
+        }
+        int best = Gamedata!.RunningDistance;
+        if (BestDistance is not null && best != _shownBest)
+        {
+            _shownBest = best;
+            BestDistance.Text = best.ToString(CultureInfo.InvariantCulture);
+        }
+        bool needsVideo = coins < uiscript!.CoinsToContinue;
+        if (continueb is not null) continueb.Text = "Continue";
+        Videoimg?.SetActive(needsVideo);
+        Coinimg?.SetActive(!needsVideo);
+        if (Continuebutton is not null) Continuebutton.Interactable = true;
+    }
+
+    /// <summary>Asks for a rewarded advertisement that pays with a continue; nothing shows if none is loaded.</summary>
+    public void ShowRewardedGameOverAd()
+    {
+        AdsController.current_TYPE_REWARD_VIDEO = TYPE_REWARD_VIDEO.CONTINUE_GAME;
+        AdsController.instance?.ShowRewardedAd();
+    }
+
+    public void ShowLeaderBoard() { }
+}
