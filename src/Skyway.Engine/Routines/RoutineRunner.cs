@@ -46,6 +46,12 @@ public sealed class RoutineRunner
 
     internal RoutineHandle Start(Component owner, IEnumerator iterator)
     {
+        // Deactivation stops routines, so one started on an inactive object would never be stopped by it.
+        if (!owner.Object.IsLive || owner.IsDestroyed)
+        {
+            _host.Log.Error($"{owner} cannot start a timed routine while its object is inactive or destroyed.");
+            return RoutineHandle.None;
+        }
         int slot = _slots.FindIndex(static r => r.Owner is null);
         if (slot < 0) { _slots.Add(new Routine()); slot = _slots.Count - 1; }
         var r = _slots[slot];
@@ -111,7 +117,7 @@ public sealed class RoutineRunner
         if (_calls.Count > 0)
         {
             foreach (var c in _calls)
-                if (!c.Cancelled && time.Time >= c.Due - 1e-6) _dueCalls.Add(c);
+                if (!c.Cancelled && time.Time >= c.Due - 1e-6) AddByDueTime(c);
             foreach (var c in _dueCalls)
             {
                 if (c.Cancelled || c.Owner.IsDestroyed) { c.Cancelled = true; continue; }
@@ -135,6 +141,14 @@ public sealed class RoutineRunner
             r.Waiting = null;
             Advance(r);
         }
+    }
+
+    // Several calls can fall due in one long frame; they run in the order of their due times, ties in the order asked.
+    void AddByDueTime(DelayedCall c)
+    {
+        int i = _dueCalls.Count;
+        while (i > 0 && _dueCalls[i - 1].Due > c.Due) i--;
+        _dueCalls.Insert(i, c);
     }
 
     void Advance(Routine r)

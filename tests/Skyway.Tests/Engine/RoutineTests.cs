@@ -87,6 +87,35 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Calls_that_fall_due_in_the_same_frame_run_in_the_order_of_their_due_times()
+    {
+        using var t = new TestHost();
+        var c = new Caller();
+        t.Add("c", c);
+        c.Invoke("Other", 0.08f);
+        c.Invoke("Fire", 0.02f);
+        c.Invoke("Other", 0.02f);
+        t.Host.Tick(0.1f);
+        Assert.Equal(["Fire", "Other", "Other"], c.Calls);
+    }
+
+    [Fact]
+    public void A_routine_cannot_start_on_an_inactive_object()
+    {
+        using var t = new TestHost();
+        var c = new Caller();
+        var o = t.Add("c", c);
+        o.SetActive(false);
+        var log = new List<string>();
+        var handle = c.StartRoutine(c.Steps(log, "r", 3));
+        o.SetActive(true);
+        t.Step(5);
+        Assert.Empty(log);
+        Assert.Equal(RoutineHandle.None, handle);
+        Assert.Equal(1, t.Host.Log.ErrorCount);
+    }
+
+    [Fact]
     public void A_repeating_call_fires_at_its_delay_then_every_interval_until_cancelled()
     {
         using var t = new TestHost();
