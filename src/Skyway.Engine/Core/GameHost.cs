@@ -83,6 +83,8 @@ public sealed class GameHost : IDisposable
         Time.UnscaledTime += realDelta;
         Time.Time += scaled;
         Time.FrameCount++;
+        // Start hooks run before the physics steps and already read this frame's delta.
+        Time.DeltaTime = scaled;
 
         // 1. input
         Input.BeginFrame(InputSource);
