@@ -1,0 +1,30 @@
+namespace Skyway.Desktop;
+
+/// <summary>The one place that decides where the player's data lives.</summary>
+public static class DataFolder
+{
+    /// <summary>
+    /// The folder given on the command line, else $XDG_DATA_HOME/skyway when that is an absolute path,
+    /// else ~/.local/share/skyway. The folder is created.
+    /// </summary>
+    public static string Resolve(string? fromCommandLine)
+    {
+        string folder;
+        if (!string.IsNullOrWhiteSpace(fromCommandLine)) folder = Path.GetFullPath(fromCommandLine);
+        else
+        {
+            // The XDG rule: a relative XDG_DATA_HOME is invalid and must be ignored.
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            folder = Path.Combine(baseDir, "skyway");
+        }
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>A screenshot path: relative names go into the data folder.</summary>
+    public static string ScreenshotPath(string dataFolder, string file) =>
+        Path.IsPathRooted(file) ? file : Path.Combine(dataFolder, file);
+}

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Skyway.Desktop.Audio;
+using Skyway.Desktop.Input;
+using Skyway.Desktop.Rendering;
+using Skyway.Engine;
+using Skyway.Game;
+
+namespace Skyway.Desktop;
+
+/// <summary>The window and its loop: tick the game, draw it, mix it, keep time.</summary>
+public sealed class DesktopApp
+{
+    readonly LaunchOptions _options;
+    readonly string _dataFolder;
+
+    public DesktopApp(LaunchOptions options, string dataFolder)
+    {
+        _options = options;
+        _dataFolder = dataFolder;
+    }
+
+    public int Run()
+    {
+        var input = new RaylibInput();
+        using var host = new GameHost(new HostOptions { DataFolder = _dataFolder, Seed = _options.Seed, Input = input });
+        host.TargetFrameRate = _options.Fps;
+        var opener = new DesktopLinkOpener(host.Log);
+        host.OpenUrl = opener.Open;
+        SkywayScenes.RegisterAll(host.Scenes);
+        host.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        if (!host.Scenes.Exists(_options.Scene))
+        {
+            Console.Error.WriteLine($"There is no scene called '{_options.Scene}'. Known scenes: {string.Join(", ", host.Scenes.Names)}.");
+            return 2;
+        }
+
+        RaylibLog.Route(host.Log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, "Skyway");
+        if (!Raylib.IsWindowReady())
+        {
+            host.Log.Error("The window could not be opened.");
+            return 3;
+        }
+        Raylib.SetWindowMinSize(180, 320);
+        // Escape belongs to the game (it quits from the menu on its own terms), not to raylib.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // We keep the frame rate ourselves, so that the measured frame time leaves out the wait.
+        Raylib.SetTargetFPS(0);
+        if (_options.Fullscreen) ToggleFullscreen();
+
+        var font = GameFont.Load();
+        var renderer = new SceneRenderer();
+        var widgets = new WidgetRenderer(font);
+        var overlay = new DebugOverlay();
+        var timings = new FrameTimings();
+        using var audio = new RaylibAudio(host.Log);
+
+        host.Scenes.LoadNow(_options.Scene);
+        host.Log.Message($"Skyway started: scene '{_options.Scene}', data in {_dataFolder}.");
+
+        long freq = Stopwatch.Frequency;
+        long last = Stopwatch.GetTimestamp();
+        double delta = 1.0 / (_options.Fps > 0 ? _options.Fps : 60);
+        int frame = 0;
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Tick((float)delta);
+            frame++;
+            HandleWindowKeys(host, overlay);
+
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            renderer.Draw(host, w, h);
+            widgets.Draw(host, w, h);
+            overlay.Draw(font);
+            Rlgl.DrawRenderBatchActive();
+            foreach (var (at, file) in _options.Screenshots)
+                if (at == frame) SaveScreenshot(host.Log, DataFolder.ScreenshotPath(_dataFolder, file));
+            if (host.Input.GetKeyDown(Key.F12))
+                SaveScreenshot(host.Log, Path.Combine(_dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            Raylib.EndDrawing();
+            audio.Update(host.Audio);
+
+            long done = Stopwatch.GetTimestamp();
+            int fps = host.TargetFrameRate;
+            if (fps > 0) WaitUntil(start + freq / fps);
+            long end = Stopwatch.GetTimestamp();
+            double wall = (end - last) / (double)freq;
+            double work = (done - start) / (double)freq;
+            last = end;
+            delta = wall;
+            timings.Add(wall, work);
+            overlay.Sample(wall, work, renderer.Stats);
+            if (_options.Frames > 0 && frame >= _options.Frames) break;
+        }
+
+        host.Log.Message(timings.Summary());
+        renderer.Dispose();
+        widgets.Dispose();
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+        audio.Dispose();
+        Raylib.CloseWindow();
+        return host.Log.ErrorCount > 0 ? 1 : 0;
+    }
+
+    static void WaitUntil(long timestamp)
+    {
+        // Sleep most of the way, then spin: Thread.Sleep alone overshoots by a millisecond or more on Linux.
+        long freq = Stopwatch.Frequency;
+        while (true)
+        {
+            long left = timestamp - Stopwatch.GetTimestamp();
+            if (left <= 0) return;
+            if (left > freq / 500) Thread.Sleep(1);
+            else Thread.SpinWait(50);
+        }
+    }
+
+    static void HandleWindowKeys(GameHost host, DebugOverlay overlay)
+    {
+        var input = host.Input;
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) ToggleFullscreen();
+        if (input.GetKeyDown(Key.F3)) overlay.Visible = !overlay.Visible;
+    }
+
+    static void ToggleFullscreen()
+    {
+        // A borderless window over the whole monitor: no video mode switch, so toggling is quick and safe.
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    static unsafe void SaveScreenshot(Log log, string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            // Read straight from the frame buffer: TakeScreenshot would drop the folder and write into the working directory.
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok) log.Message($"Screenshot saved: {path}");
+            else log.Error($"Screenshot could not be written: {path}");
+        }
+        catch (Exception e)
+        {
+            log.Error($"Screenshot could not be written: {path} ({e.Message})");
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using System.Globalization;
+
+namespace Skyway.Desktop;
+
+/// <summary>Frame times of a measured run, summarised when it ends.</summary>
+public sealed class FrameTimings
+{
+    readonly List<double> _work = new(4096);
+    double _wall;
+
+    /// <summary>
+    /// <paramref name="wall"/> is the whole frame including the wait for the frame limit; <paramref name="work"/>
+    /// is the part spent ticking, drawing and presenting.
+    /// </summary>
+    public void Add(double wall, double work)
+    {
+        _wall += wall;
+        _work.Add(work);
+    }
+
+    public int Count => _work.Count;
+
+    public string Summary()
+    {
+        if (_work.Count == 0) return "No frames were measured.";
+        // The first frames compile shaders and upload meshes; they say nothing about steady play.
+        int skip = Math.Min(_work.Count / 10, 30);
+        var steady = _work.Skip(skip).ToArray();
+        Array.Sort(steady);
+        double mean = steady.Average();
+        double p99 = steady[Math.Clamp((int)Math.Ceiling(steady.Length * 0.99) - 1, 0, steady.Length - 1)];
+        double fps = _work.Count / Math.Max(_wall, 1e-9);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Frames: {_work.Count}, mean {fps:0.0} fps; frame time mean {mean * 1000:0.00} ms, 99th percentile {p99 * 1000:0.00} ms");
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyway.Engine;
+
+namespace Skyway.Desktop.Input;
+
+/// <summary>
+/// Fills the engine's input snapshot from raylib once a frame. Raylib polls key and button state once per frame,
+/// so a press released before the poll would vanish; such presses are recovered from raylib's key queue and from
+/// its tap gesture, which both see the window events themselves.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
+    static readonly Dictionary<KeyboardKey, Key> ByRaylib = BuildReverse();
+
+    static readonly (Key Key, GamepadButton Button)[] Pad =
+    [
+        (Key.GamepadUp, GamepadButton.LeftFaceUp), (Key.GamepadDown, GamepadButton.LeftFaceDown),
+        (Key.GamepadLeft, GamepadButton.LeftFaceLeft), (Key.GamepadRight, GamepadButton.LeftFaceRight),
+        (Key.GamepadA, GamepadButton.RightFaceDown), (Key.GamepadB, GamepadButton.RightFaceRight),
+        (Key.GamepadX, GamepadButton.RightFaceLeft), (Key.GamepadY, GamepadButton.RightFaceUp),
+        (Key.GamepadStart, GamepadButton.MiddleRight), (Key.GamepadSelect, GamepadButton.MiddleLeft),
+        (Key.GamepadLeftShoulder, GamepadButton.LeftTrigger1), (Key.GamepadRightShoulder, GamepadButton.RightTrigger1),
+    ];
+
+    bool _placed;
+    // The stick steers menus like the pad's arrows; a little hysteresis stops a resting stick from chattering.
+    readonly bool[] _stick = new bool[4];
+
+    static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange([
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.UpArrow, KeyboardKey.Up), (Key.DownArrow, KeyboardKey.Down),
+            (Key.LeftArrow, KeyboardKey.Left), (Key.RightArrow, KeyboardKey.Right),
+        ]);
+        return list.ToArray();
+    }
+
+    static Dictionary<KeyboardKey, Key> BuildReverse()
+    {
+        var d = new Dictionary<KeyboardKey, Key>();
+        foreach (var (k, r) in Keys) d[r] = k;
+        d[KeyboardKey.KpEnter] = Key.Enter;
+        return d;
+    }
+
+    public void Poll(InputSnapshot.Writer into)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        into.SetScreen(w, h);
+        into.SetFocus(Raylib.IsWindowFocused());
+
+        // Raylib's origin is the top-left with y down; the engine's is the bottom-left with y up.
+        var m = Raylib.GetMousePosition();
+        var pos = new Vector2(m.X, h - m.Y);
+        if (!_placed) { into.PlacePointer(pos); _placed = true; }
+        else into.SetPointer(pos);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) into.Scroll(wheel);
+
+        // Queued presses first: a key both pressed and released since the last frame is down now and up next frame.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var rk = (KeyboardKey)code;
+            if (!ByRaylib.TryGetValue(rk, out var key)) continue;
+            into.Press(key);
+            if (!Raylib.IsKeyDown(rk)) into.Release(key);
+        }
+        foreach (var (key, rk) in Keys)
+        {
+            if (Raylib.IsKeyDown(rk)) into.Press(key);
+            else into.Release(key);
+        }
+        if (Raylib.IsKeyDown(KeyboardKey.KpEnter)) into.Press(Key.Enter);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= 0xFFFF && !char.IsSurrogate((char)c)) into.Type((char)c);
+
+        Mouse(into, Key.MouseLeft, MouseButton.Left, recoverTap: true);
+        Mouse(into, Key.MouseRight, MouseButton.Right, recoverTap: false);
+        Mouse(into, Key.MouseMiddle, MouseButton.Middle, recoverTap: false);
+
+        Gamepad(into);
+    }
+
+    static void Mouse(InputSnapshot.Writer into, Key key, MouseButton button, bool recoverTap)
+    {
+        bool down = Raylib.IsMouseButtonDown(button);
+        // A click that came and went between two polls leaves the button up and unpressed, but raylib's gesture
+        // layer saw its press event and reports a tap this frame.
+        if (recoverTap && !down && !Raylib.IsMouseButtonReleased(button) &&
+            (Raylib.IsGestureDetected(Gesture.Tap) || Raylib.IsGestureDetected(Gesture.DoubleTap)))
+        {
+            into.Tap(key);
+            return;
+        }
+        if (down) into.Press(key);
+        else into.Release(key);
+    }
+
+    void Gamepad(InputSnapshot.Writer into)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (key, _) in Pad) into.Release(key);
+            return;
+        }
+        foreach (var (key, button) in Pad)
+        {
+            if (Raylib.IsGamepadButtonDown(0, button)) into.Press(key);
+            else if (!StickHolds(key)) into.Release(key);
+        }
+        float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        float y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        Stick(into, 0, Key.GamepadLeft, -x);
+        Stick(into, 1, Key.GamepadRight, x);
+        Stick(into, 2, Key.GamepadUp, -y);
+        Stick(into, 3, Key.GamepadDown, y);
+    }
+
+    bool StickHolds(Key key) => key switch
+    {
+        Key.GamepadLeft => _stick[0],
+        Key.GamepadRight => _stick[1],
+        Key.GamepadUp => _stick[2],
+        Key.GamepadDown => _stick[3],
+        _ => false,
+    };
+
+    void Stick(InputSnapshot.Writer into, int slot, Key key, float amount)
+    {
+        bool was = _stick[slot];
+        bool now = was ? amount > 0.35f : amount > 0.6f;
+        _stick[slot] = now;
+        if (now) into.Press(key);
+        else if (was) into.Release(key);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+
+namespace Skyway.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public string? DataDir { get; private set; }
+    public int? Seed { get; private set; }
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+    public bool Fullscreen { get; private set; }
+    /// <summary>Frames per second to aim for; 0 runs uncapped, for measuring.</summary>
+    public int Fps { get; private set; } = 60;
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; private set; }
+    public string Scene { get; private set; } = "GamePlay";
+    public List<(int Frame, string File)> Screenshots { get; } = new();
+    public bool Help { get; private set; }
+
+    public const string Usage =
+        """
+        Usage: Skyway [options]
+          --data-dir DIR          where preferences, the log and screenshots go
+                                  (default $XDG_DATA_HOME/skyway or ~/.local/share/skyway)
+          --seed N                seed of the game's one random generator
+          --width W --height H    window size in pixels (default 540 x 960)
+          --fullscreen            start in fullscreen (F11 or Alt+Enter toggles)
+          --fps N                 frames per second to aim for; 0 runs uncapped (default 60)
+          --frames N              quit after N frames and print frame timings
+          --screenshot FRAME:FILE save the frame buffer after frame FRAME (repeatable;
+                                  a relative FILE goes into the data folder)
+          --scene NAME            start in another registered scene (e.g. Sandbox)
+          --help                  show this text
+        In the window: F3 shows frame statistics, F12 saves a screenshot.
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on a mistake returns null and says what was wrong.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h" or "-?":
+                    o.Help = true;
+                    break;
+                case "--fullscreen":
+                    o.Fullscreen = true;
+                    break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder."; return null; }
+                    break;
+                case "--scene":
+                    o.Scene = Next() ?? "";
+                    if (o.Scene.Length == 0) { error = "--scene needs a scene name."; return null; }
+                    break;
+                case "--seed":
+                    if (!TryInt(Next(), int.MinValue, out int seed)) { error = "--seed needs a whole number."; return null; }
+                    o.Seed = seed;
+                    break;
+                case "--width":
+                    if (!TryInt(Next(), 64, out int w)) { error = "--width needs a number of pixels, at least 64."; return null; }
+                    o.Width = w;
+                    break;
+                case "--height":
+                    if (!TryInt(Next(), 64, out int h)) { error = "--height needs a number of pixels, at least 64."; return null; }
+                    o.Height = h;
+                    break;
+                case "--fps":
+                    if (!TryInt(Next(), 0, out int fps)) { error = "--fps needs a number, 0 or more."; return null; }
+                    o.Fps = fps;
+                    break;
+                case "--frames":
+                    if (!TryInt(Next(), 1, out int frames)) { error = "--frames needs a number, 1 or more."; return null; }
+                    o.Frames = frames;
+                    break;
+                case "--screenshot":
+                    {
+                        var spec = Next() ?? "";
+                        int colon = spec.IndexOf(':');
+                        if (colon <= 0 || colon == spec.Length - 1 || !TryInt(spec[..colon], 1, out int frame))
+                        {
+                            error = "--screenshot needs FRAME:FILE, for example 120:shot.png.";
+                            return null;
+                        }
+                        o.Screenshots.Add((frame, spec[(colon + 1)..]));
+                        break;
+                    }
+                default:
+                    error = $"Unknown option '{a}'. Try --help.";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    static bool TryInt(string? text, int min, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Skyway.Desktop.Rendering;
+
+/// <summary>
+/// A mesh on the GPU. Raylib 5.5 indexes with 16 bits, so big meshes (a merged segment) are cut into chunks
+/// of at most 65,535 vertices.
+/// </summary>
+public sealed unsafe class GpuMesh : IDisposable
+{
+    const int MaxVertices = 65535;
+    readonly List<Raylib_cs.Mesh> _chunks = new();
+
+    public IReadOnlyList<Raylib_cs.Mesh> Chunks => _chunks;
+    public int TriangleCount { get; private set; }
+    /// <summary>Bounding sphere in the mesh's own space.</summary>
+    public Vector3 Centre { get; private set; }
+    public float Radius { get; private set; }
+
+    public static GpuMesh Upload(MeshData data)
+    {
+        var g = new GpuMesh();
+        g.SetBounds(data.Positions);
+        if (data.VertexCount <= MaxVertices)
+        {
+            g.AddChunk(data, data.Indices, 0, data.Indices.Length, null);
+        }
+        else
+        {
+            // Greedy split: take triangles in order, remapping vertices, until the chunk is full.
+            var remap = new Dictionary<int, int>();
+            int from = 0;
+            while (from < data.Indices.Length)
+            {
+                remap.Clear();
+                int to = from;
+                while (to + 2 < data.Indices.Length)
+                {
+                    int need = 0;
+                    for (int k = 0; k < 3; k++) if (!remap.ContainsKey(data.Indices[to + k])) need++;
+                    if (remap.Count + need > MaxVertices) break;
+                    for (int k = 0; k < 3; k++) remap.TryAdd(data.Indices[to + k], remap.Count);
+                    to += 3;
+                }
+                g.AddChunk(data, data.Indices, from, to - from, remap);
+                from = to;
+            }
+        }
+        return g;
+    }
+
+    void SetBounds(Vector3[] p)
+    {
+        if (p.Length == 0) return;
+        var min = p[0]; var max = p[0];
+        foreach (var v in p) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        Centre = (min + max) * 0.5f;
+        Radius = (max - min).Length() * 0.5f;
+    }
+
+    void AddChunk(MeshData d, int[] indices, int start, int count, Dictionary<int, int>? remap)
+    {
+        if (count < 3) return;
+        int vcount = remap?.Count ?? d.VertexCount;
+        var m = new Raylib_cs.Mesh { VertexCount = vcount, TriangleCount = count / 3 };
+        m.Vertices = (float*)NativeMemory.Alloc((nuint)(vcount * 3 * sizeof(float)));
+        m.Normals = (float*)NativeMemory.Alloc((nuint)(vcount * 3 * sizeof(float)));
+        m.TexCoords = (float*)NativeMemory.Alloc((nuint)(vcount * 2 * sizeof(float)));
+        bool colours = d.Colors.Length == d.VertexCount * 4;
+        if (colours) m.Colors = (byte*)NativeMemory.Alloc((nuint)(vcount * 4));
+        m.Indices = (ushort*)NativeMemory.Alloc((nuint)(count * sizeof(ushort)));
+
+        void Put(int src, int dst)
+        {
+            var p = d.Positions[src]; var n = d.Normals[src]; var uv = d.UVs[src];
+            m.Vertices[dst * 3] = p.X; m.Vertices[dst * 3 + 1] = p.Y; m.Vertices[dst * 3 + 2] = p.Z;
+            m.Normals[dst * 3] = n.X; m.Normals[dst * 3 + 1] = n.Y; m.Normals[dst * 3 + 2] = n.Z;
+            m.TexCoords[dst * 2] = uv.X; m.TexCoords[dst * 2 + 1] = uv.Y;
+            if (colours) for (int k = 0; k < 4; k++) m.Colors[dst * 4 + k] = d.Colors[src * 4 + k];
+        }
+
+        if (remap is null)
+        {
+            for (int i = 0; i < vcount; i++) Put(i, i);
+            for (int i = 0; i < count; i++) m.Indices[i] = (ushort)indices[start + i];
+        }
+        else
+        {
+            foreach (var (src, dst) in remap) Put(src, dst);
+            for (int i = 0; i < count; i++) m.Indices[i] = (ushort)remap[indices[start + i]];
+        }
+
+        Raylib.UploadMesh(ref m, false);
+        // The GPU has its copy of the vertices, so they go now. The index pointer stays: raylib draws indexed only
+        // while it is set, and frees it (with the C allocator, which NativeMemory uses too) in UnloadMesh.
+        NativeMemory.Free(m.Vertices); m.Vertices = null;
+        NativeMemory.Free(m.Normals); m.Normals = null;
+        NativeMemory.Free(m.TexCoords); m.TexCoords = null;
+        if (colours) { NativeMemory.Free(m.Colors); m.Colors = null; }
+        _chunks.Add(m);
+        TriangleCount += count / 3;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _chunks) Raylib.UnloadMesh(m);
+        _chunks.Clear();
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyway.Engine;
+
+namespace Skyway.Desktop.Rendering;
+
+/// <summary>One of our shaders with the uniforms the scene sets, and a raylib material to draw meshes with.</summary>
+public sealed unsafe class LitShader : IDisposable
+{
+    readonly int _uvScale, _sunDir, _sunColor, _ambient, _emission, _lit, _camPos, _fogColor, _fogRange;
+    Vector3 _lastEmission = new(-1);
+    float _lastLit = -1;
+    Vector2 _lastUvScale = new(-1);
+
+    public LitShader(string vertex, string fragment, bool instanced)
+    {
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("A scene shader failed to compile.");
+        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
+        _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _lit = Raylib.GetShaderLocation(Shader, "lit");
+        _camPos = Raylib.GetShaderLocation(Shader, "camPos");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader;
+    public Raylib_cs.Material Material;
+
+    public void SetFrame(RenderSettings s, Vector3 camPos, float fogStart, float fogEnd)
+    {
+        var sun = s.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(s.SunDirection) : -Vector3.UnitY;
+        Raylib.SetShaderValue(Shader, _sunDir, sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunColor, Rgb(s.SunColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, Rgb(s.Ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _camPos, camPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        _lastLit = -1;
+        _lastEmission = new Vector3(-1);
+        _lastUvScale = new Vector2(-1);
+    }
+
+    /// <summary>Points the material at a surface's colour, texture, lighting and glow before a draw.</summary>
+    public void SetSurface(Raylib_cs.Color tint, Texture2D texture, bool lit, Vector3 emission, Vector2 uvScale)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        float l = lit ? 1f : 0f;
+        if (l != _lastLit) { Raylib.SetShaderValue(Shader, _lit, l, ShaderUniformDataType.Float); _lastLit = l; }
+        if (uvScale != _lastUvScale) { Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2); _lastUvScale = uvScale; }
+        if (emission != _lastEmission) { Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3); _lastEmission = emission; }
+    }
+
+    public static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,48 @@
+using Skyway.Engine;
+
+namespace Skyway.Desktop.Rendering;
+
+/// <summary>Each engine mesh is turned into triangles and uploaded once; primitives stay for the whole run.</summary>
+public sealed class MeshCache : IDisposable
+{
+    sealed class Entry { public MeshData Data = null!; public GpuMesh? Gpu; public int LastUsed; }
+
+    readonly Dictionary<Engine.Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<Engine.Mesh> _stale = new();
+
+    public MeshData Data(Engine.Mesh mesh, int frame) => Get(mesh, frame).Data;
+
+    public GpuMesh Gpu(Engine.Mesh mesh, int frame)
+    {
+        var e = Get(mesh, frame);
+        return e.Gpu ??= GpuMesh.Upload(e.Data);
+    }
+
+    Entry Get(Engine.Mesh mesh, int frame)
+    {
+        if (!_entries.TryGetValue(mesh, out var e))
+        {
+            e = new Entry { Data = MeshData.FromEngine(mesh) };
+            _entries[mesh] = e;
+        }
+        e.LastUsed = frame;
+        return e;
+    }
+
+    public void Sweep(int frame, int unusedFrames)
+    {
+        _stale.Clear();
+        foreach (var (k, e) in _entries) if (k.Primitive is null && frame - e.LastUsed > unusedFrames) _stale.Add(k);
+        foreach (var k in _stale)
+        {
+            _entries[k].Gpu?.Dispose();
+            _entries.Remove(k);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) e.Gpu?.Dispose();
+        _entries.Clear();
+    }
+}

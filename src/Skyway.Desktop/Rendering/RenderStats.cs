@@ -1,0 +1,13 @@
+namespace Skyway.Desktop.Rendering;
+
+/// <summary>What the last frame cost, for the F3 overlay and the bench.</summary>
+public sealed class RenderStats
+{
+    public int DrawCalls;
+    public int Triangles;
+    public int Objects;
+    public int Culled;
+    public int Instances;
+
+    public void Clear() { DrawCalls = 0; Triangles = 0; Objects = 0; Culled = 0; Instances = 0; }
+}

@@ -1,0 +1,537 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyway.Engine;
+using EColor = Skyway.Engine.Color;
+using RColor = Raylib_cs.Color;
+using Material = Skyway.Engine.Material;
+using Camera = Skyway.Engine.Camera;
+
+namespace Skyway.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active scene from its camera. The world is left-handed (+X right, +Y up, +Z ahead); we keep it that
+/// way all the way to clip space with a left-handed projection, so no axis is mirrored, and only the face culling
+/// is turned round (front faces run clockwise on screen).
+/// Order: sky, still merged geometry, moving objects, instanced copies, shadow blobs, see-through surfaces, particles.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    struct Item
+    {
+        public GpuMesh Mesh;
+        public Matrix4x4 World;
+        public Material? Material;
+        public float Depth;
+    }
+
+    sealed class InstanceGroup
+    {
+        public Engine.Mesh Mesh = null!;
+        public Material? Material;
+        public Matrix4x4[] Worlds = new Matrix4x4[64];
+        public Matrix4x4[] Upload = new Matrix4x4[64];
+        public int Count;
+        public int LastUsed;
+    }
+
+    struct Shadow
+    {
+        public SceneObject Owner;
+        public Vector3 Centre;
+        public float Radius;
+        public float Bottom;
+    }
+
+    readonly MeshCache _meshes = new();
+    readonly TextureCache _textures = new();
+    readonly StaticBatcher _batcher;
+    readonly LitShader _lit;
+    readonly LitShader _instanced;
+    readonly LitShader _sky;
+    readonly int _skyRotation, _skyHasTexture, _skyHorizon;
+    readonly GpuMesh _skySphere;
+    readonly Texture2D _blob;
+
+    readonly List<Item> _opaque = new();
+    readonly List<Item> _transparent = new();
+    readonly List<(StaticBatcher.MergedDraw Draw, float Depth)> _merged = new();
+    readonly Dictionary<(Engine.Mesh, Material?), InstanceGroup> _groups = new();
+    readonly List<InstanceGroup> _activeGroups = new();
+    readonly List<ParticleSystem> _particles = new();
+    readonly List<Shadow> _shadows = new();
+    readonly List<(Collider Collider, Material? Material)> _bodies = new();
+    readonly RaycastHit[] _hits = new RaycastHit[8];
+    readonly List<(Engine.Mesh, Material?)> _staleGroups = new();
+
+    Camera? _camera;
+    ViewFrustum _frustum;
+    Vector3 _camPos, _camRight, _camUp;
+    Matrix4x4 _view, _proj;
+    int _frame;
+
+    public RenderStats Stats { get; } = new();
+    /// <summary>How many shadow blobs at most; the nearest casters win.</summary>
+    public int MaxShadows { get; set; } = 48;
+    public float ShadowDistance { get; set; } = 70f;
+
+    public SceneRenderer()
+    {
+        _batcher = new StaticBatcher(_meshes);
+        _lit = new LitShader(ShaderSource.LitVertex, ShaderSource.LitFragment, instanced: false);
+        _instanced = new LitShader(ShaderSource.InstancedVertex, ShaderSource.LitFragment, instanced: true);
+        _sky = new LitShader(ShaderSource.SkyVertex, ShaderSource.SkyFragment, instanced: false);
+        _skyRotation = Raylib.GetShaderLocation(_sky.Shader, "rotation");
+        _skyHasTexture = Raylib.GetShaderLocation(_sky.Shader, "hasTexture");
+        _skyHorizon = Raylib.GetShaderLocation(_sky.Shader, "horizon");
+        _skySphere = GpuMesh.Upload(Primitives.Build(PrimitiveShape.Sphere));
+        _blob = MakeBlobTexture();
+    }
+
+    public int MergeBuilds => _batcher.MergeBuilds;
+
+    static Texture2D MakeBlobTexture()
+    {
+        const int n = 64;
+        var img = Raylib.GenImageColor(n, n, new RColor(0, 0, 0, 0));
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2 - 1, dy = (y + 0.5f) / n * 2 - 1;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                // Soft all the way out: a smooth fall-off reads as a shadow, a hard disc reads as a hole.
+                float a = Math.Clamp(1f - r, 0f, 1f);
+                a = a * a * (3 - 2 * a);
+                Raylib.ImageDrawPixel(ref img, x, y, new RColor(0, 0, 0, (int)(a * 255)));
+            }
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    /// <summary>Left-handed perspective for OpenGL clip space, as a System.Numerics (row-vector) matrix.</summary>
+    public static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(fovYDegrees * MathF.PI / 360f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (far - near), 1,
+            0, 0, -2f * far * near / (far - near), 0);
+    }
+
+    public void Draw(GameHost host, int width, int height)
+    {
+        _frame++;
+        Stats.Clear();
+        var settings = host.Render;
+        Collect(host, width, height);
+        var clear = _camera?.Background ?? settings.FogColor;
+        Raylib.ClearBackground(ToRaylib(clear));
+        if (_camera is null) { EndCollect(); return; }
+        float fogStart = settings.FogStart, fogEnd = MathF.Max(settings.FogEnd, settings.FogStart + 0.01f);
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
+        Rlgl.SetCullFace(0); // cull what runs counter-clockwise on screen
+
+        DrawSky(settings);
+        _lit.SetFrame(settings, _camPos, fogStart, fogEnd);
+        _instanced.SetFrame(settings, _camPos, fogStart, fogEnd);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        DrawMerged(transparent: false);
+        foreach (var it in _opaque) DrawItem(it);
+        DrawInstances();
+        DrawBodies();
+        DrawShadows(host);
+
+        Rlgl.DisableDepthMask();
+        DrawMerged(transparent: true);
+        _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        foreach (var it in _transparent) DrawItem(it);
+        DrawParticles();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        EndCollect();
+    }
+
+    void EndCollect()
+    {
+        if (_frame % 120 == 0)
+        {
+            _batcher.Sweep(_frame - 2);
+            _textures.Sweep(_frame, 1200);
+            _meshes.Sweep(_frame, 1200);
+            _staleGroups.Clear();
+            foreach (var (k, g) in _groups) if (_frame - g.LastUsed > 600) _staleGroups.Add(k);
+            foreach (var k in _staleGroups) _groups.Remove(k);
+        }
+    }
+
+    // ------------------------------------------------------------------ gathering
+
+    void Collect(GameHost host, int width, int height)
+    {
+        _camera = null;
+        _opaque.Clear();
+        _transparent.Clear();
+        _merged.Clear();
+        _particles.Clear();
+        _shadows.Clear();
+        _bodies.Clear();
+        foreach (var g in _activeGroups) g.Count = 0;
+        _activeGroups.Clear();
+        // The camera decides culling, so find it before walking the scene.
+        var roots = host.Roots;
+        for (int i = 0; i < roots.Count && _camera is null; i++) FindCamera(roots[i]);
+        if (_camera is null || width <= 0 || height <= 0) { _camera = null; return; }
+
+        var settings = host.Render;
+        float aspect = width / (float)height;
+        float near = MathF.Max(0.01f, _camera.Near);
+        float far = MathF.Max(near + 1f, _camera.Far);
+        _view = _camera.ViewMatrix;
+        _proj = Perspective(_camera.FieldOfView, aspect, near, far);
+        _camPos = _camera.Transform.Position;
+        _camRight = _camera.Transform.Right;
+        _camUp = _camera.Transform.Up;
+        float fogEnd = MathF.Max(settings.FogEnd, settings.FogStart + 0.01f);
+        // Past the end of the fog everything is fog colour; not drawing it saves the most under software rendering.
+        float cullFar = fogEnd < far ? fogEnd : far;
+        _frustum = ViewFrustum.Create(_view, _camera.FieldOfView, aspect, near, cullFar);
+
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (!root.ActiveSelf || root.IsDestroyedOrPending) continue;
+            _batcher.BeginRoot(root, _frame);
+            Walk(root);
+            var draws = _batcher.EndRoot(_frame);
+            foreach (var d in draws) _merged.Add((d, Vector3.DistanceSquared(d.Mesh.Centre, _camPos)));
+        }
+    }
+
+    void FindCamera(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyedOrPending) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Camera { IsActiveAndEnabled: true } cam) { _camera = cam; return; }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count && _camera is null; i++) FindCamera(children[i].Object);
+    }
+
+    void Walk(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyedOrPending) return;
+        Stats.Objects++;
+        var comps = o.Components;
+        bool hasRenderer = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case MeshRenderer { IsActiveAndEnabled: true, Mesh: not null } r:
+                    hasRenderer = true;
+                    AddRenderer(r);
+                    break;
+                case ParticleSystem { IsActiveAndEnabled: true } p when p.LiveCount > 0:
+                    _particles.Add(p);
+                    break;
+            }
+        }
+        if (!hasRenderer) CollectBodyShapes(o, comps);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].Object);
+    }
+
+    void AddRenderer(MeshRenderer r)
+    {
+        var material = r.SharedMaterial;
+        var mesh = r.Mesh!;
+        if (r.Instanced)
+        {
+            var key = (mesh, material);
+            if (!_groups.TryGetValue(key, out var g))
+            {
+                g = new InstanceGroup { Mesh = mesh, Material = material };
+                _groups[key] = g;
+            }
+            if (g.Count == 0) _activeGroups.Add(g);
+            if (g.Count == g.Worlds.Length)
+            {
+                Array.Resize(ref g.Worlds, g.Count * 2);
+                Array.Resize(ref g.Upload, g.Count * 2);
+            }
+            g.Worlds[g.Count++] = r.Transform.LocalToWorldMatrix;
+            g.LastUsed = _frame;
+            if (r.CastShadow) AddShadow(r);
+            return;
+        }
+        if (_batcher.Offer(r, material, _frame)) return;
+        var gpu = _meshes.Gpu(mesh, _frame);
+        var world = r.Transform.LocalToWorldMatrix;
+        var centre = Vector3.Transform(gpu.Centre, world);
+        float radius = gpu.Radius * MaxScale(world);
+        if (!_frustum.Sees(centre, radius)) { Stats.Culled++; if (r.CastShadow) AddShadow(r); return; }
+        var item = new Item { Mesh = gpu, World = world, Material = material, Depth = Vector3.DistanceSquared(centre, _camPos) };
+        if (material is { Transparent: true }) _transparent.Add(item);
+        else _opaque.Add(item);
+        if (r.CastShadow) AddShadow(r);
+    }
+
+    static float MaxScale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    void AddShadow(MeshRenderer r)
+    {
+        var mesh = r.Mesh!;
+        var world = r.Transform.LocalToWorldMatrix;
+        var centre = Vector3.Transform(mesh.BoundsCenter, world);
+        if (Vector3.DistanceSquared(centre, _camPos) > ShadowDistance * ShadowDistance) return;
+        var s = r.Transform.LossyScale;
+        var e = mesh.BoundsExtent * new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z));
+        _shadows.Add(new Shadow { Owner = r.Object, Centre = centre, Radius = MathF.Max(e.X, e.Z) * 1.15f, Bottom = centre.Y - e.Y });
+    }
+
+    /// <summary>A simulated body with colliders but no mesh of its own (a ragdoll limb) is drawn as its shape.</summary>
+    void CollectBodyShapes(SceneObject o, IReadOnlyList<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider { IsActiveAndEnabled: true, IsTrigger: false } c) continue;
+            var body = o.GetComponent<RigidBody>();
+            if (body is not { IsActiveAndEnabled: true, IsKinematic: false }) continue;
+            var look = o.GetComponentInParent<MeshRenderer>()?.SharedMaterial;
+            _bodies.Add((c, look));
+        }
+    }
+
+    // ------------------------------------------------------------------ drawing
+
+    void DrawSky(RenderSettings settings)
+    {
+        var sky = settings.Sky;
+        if (sky is null) return;
+        var tex = _textures.Get(sky.MainTexture, _frame);
+        Raylib.SetShaderValue(_sky.Shader, _skyRotation, sky.GetFloat("_Rotation"), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_sky.Shader, _skyHasTexture, sky.MainTexture is null ? 0f : 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_sky.Shader, _skyHorizon, LitShader.Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
+        _sky.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        _sky.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(sky.Color);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        // Any size inside the far plane will do: depth is off, so the sky never hides anything.
+        var model = Matrix4x4.CreateScale(20f) * Matrix4x4.CreateTranslation(_camPos);
+        foreach (var chunk in _skySphere.Chunks) Raylib.DrawMesh(chunk, _sky.Material, Matrix4x4.Transpose(model));
+        Stats.DrawCalls++;
+    }
+
+    void SetSurface(LitShader shader, Material? m)
+    {
+        var tint = m?.Color ?? EColor.White;
+        var tex = _textures.Get(m?.MainTexture, _frame);
+        shader.SetSurface(ToRaylib(tint), tex, m?.Lit ?? true, LitShader.Rgb(m?.Emission ?? EColor.Black), m?.TextureScale ?? Vector2.One);
+    }
+
+    void DrawItem(in Item it)
+    {
+        SetSurface(_lit, it.Material);
+        bool mirrored = it.World.GetDeterminant() < 0;
+        if (mirrored) Rlgl.SetCullFace(1);
+        var world = it.World;
+        foreach (var chunk in it.Mesh.Chunks) Raylib.DrawMesh(chunk, _lit.Material, Matrix4x4.Transpose(world));
+        if (mirrored) Rlgl.SetCullFace(0);
+        Stats.DrawCalls += it.Mesh.Chunks.Count;
+        Stats.Triangles += it.Mesh.TriangleCount;
+    }
+
+    void DrawMerged(bool transparent)
+    {
+        foreach (var (d, _) in _merged)
+        {
+            if (d.Key.Transparent != transparent) continue;
+            if (!_frustum.Sees(d.Mesh.Centre, d.Mesh.Radius)) { Stats.Culled++; continue; }
+            var tex = _textures.Get(d.Key.Texture, _frame);
+            // Colours are in the vertices already; the material only supplies the texture and the lighting switch.
+            _lit.SetSurface(RColor.White, tex, d.Key.Lit, LitShader.Rgb(d.Key.Emission), Vector2.One);
+            foreach (var chunk in d.Mesh.Chunks) Raylib.DrawMesh(chunk, _lit.Material, Matrix4x4.Identity);
+            Stats.DrawCalls += d.Mesh.Chunks.Count;
+            Stats.Triangles += d.Mesh.TriangleCount;
+        }
+    }
+
+    void DrawInstances()
+    {
+        foreach (var g in _activeGroups)
+        {
+            var gpu = _meshes.Gpu(g.Mesh, _frame);
+            int n = 0;
+            for (int i = 0; i < g.Count; i++)
+            {
+                var w = g.Worlds[i];
+                if (!_frustum.Sees(Vector3.Transform(gpu.Centre, w), gpu.Radius * MaxScale(w))) { Stats.Culled++; continue; }
+                g.Upload[n++] = Matrix4x4.Transpose(w);
+            }
+            if (n == 0) continue;
+            SetSurface(_instanced, g.Material);
+            foreach (var chunk in gpu.Chunks) Raylib.DrawMeshInstanced(chunk, _instanced.Material, g.Upload, n);
+            Stats.DrawCalls += gpu.Chunks.Count;
+            Stats.Instances += n;
+            Stats.Triangles += gpu.TriangleCount * n;
+        }
+    }
+
+    void DrawBodies()
+    {
+        foreach (var (c, look) in _bodies)
+        {
+            Engine.Mesh mesh;
+            Matrix4x4 local;
+            switch (c)
+            {
+                case BoxCollider b:
+                    mesh = Engine.Mesh.Of(PrimitiveShape.Cube);
+                    local = Matrix4x4.CreateScale(b.Size);
+                    break;
+                case SphereCollider s:
+                    mesh = Engine.Mesh.Of(PrimitiveShape.Sphere);
+                    local = Matrix4x4.CreateScale(s.Radius * 2f);
+                    break;
+                case CapsuleCollider k:
+                    mesh = Engine.Mesh.Of(PrimitiveShape.Capsule);
+                    float r = k.Radius * 2f, h = MathF.Max(k.Height, k.Radius * 2f) / 2f;
+                    local = Matrix4x4.CreateScale(r, h, r);
+                    if (k.Direction == 0) local *= Matrix4x4.CreateRotationZ(MathF.PI / 2);
+                    else if (k.Direction == 2) local *= Matrix4x4.CreateRotationX(MathF.PI / 2);
+                    break;
+                default:
+                    continue;
+            }
+            var world = local * Matrix4x4.CreateTranslation(c.Center) * c.Transform.LocalToWorldMatrix;
+            var gpu = _meshes.Gpu(mesh, _frame);
+            DrawItem(new Item { Mesh = gpu, World = world, Material = look });
+        }
+    }
+
+    void DrawShadows(GameHost host)
+    {
+        if (_shadows.Count == 0) return;
+        if (_shadows.Count > MaxShadows)
+            _shadows.Sort((a, b) => Vector3.DistanceSquared(a.Centre, _camPos).CompareTo(Vector3.DistanceSquared(b.Centre, _camPos)));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(_blob.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        int drawn = 0;
+        for (int i = 0; i < _shadows.Count && drawn < MaxShadows; i++)
+        {
+            var s = _shadows[i];
+            if (!FindGround(host, s, out var ground, out var normal)) continue;
+            float height = s.Bottom - ground.Y;
+            if (height < -0.05f || height > 12f) continue;
+            // Higher up: a wider, fainter blob, as a soft sun shadow would be.
+            float fade = Math.Clamp(1f - height / 12f, 0f, 1f);
+            float radius = s.Radius * (1f + height * 0.08f);
+            if (!_frustum.Sees(ground, radius)) continue;
+            byte alpha = (byte)(150 * fade);
+            var p = ground + normal * 0.03f;
+            var t = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ)) * radius;
+            var b = Vector3.Cross(normal, t);
+            Rlgl.Color4ub(0, 0, 0, alpha);
+            Rlgl.TexCoord2f(0, 0); Vertex(p - t - b);
+            Rlgl.TexCoord2f(0, 1); Vertex(p - t + b);
+            Rlgl.TexCoord2f(1, 1); Vertex(p + t + b);
+            Rlgl.TexCoord2f(1, 0); Vertex(p + t - b);
+            drawn++;
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        if (drawn > 0) Stats.DrawCalls++;
+    }
+
+    bool FindGround(GameHost host, in Shadow s, out Vector3 point, out Vector3 normal)
+    {
+        var origin = new Vector3(s.Centre.X, s.Bottom + 0.5f, s.Centre.Z);
+        int n = host.Physics.RaycastAll(origin, -Vector3.UnitY, _hits, 14f, PhysicsWorld.AllLayers, hitTriggers: false);
+        for (int i = 0; i < n; i++)
+        {
+            var h = _hits[i];
+            if (IsSelfOrFamily(h.Object, s.Owner)) continue;
+            point = h.Point;
+            normal = h.Normal.LengthSquared() > 0.5f ? Vector3.Normalize(h.Normal) : Vector3.UnitY;
+            return true;
+        }
+        point = default;
+        normal = Vector3.UnitY;
+        return false;
+    }
+
+    static bool IsSelfOrFamily(SceneObject hit, SceneObject owner)
+    {
+        for (var t = owner.Transform; t is not null; t = t.Parent) if (t.Object == hit) return true;
+        for (var t = hit.Transform; t is not null; t = t.Parent) if (t.Object == owner) return true;
+        return false;
+    }
+
+    void DrawParticles()
+    {
+        if (_particles.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        foreach (var ps in _particles)
+        {
+            var tex = _textures.Get(ps.Material?.MainTexture, _frame);
+            var tint = ps.Material?.Color ?? EColor.White;
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (ref readonly var p in ps.Live)
+            {
+                if (!_frustum.Sees(p.Position, p.Size)) continue;
+                var c = p.Color * tint;
+                float a = p.Spin * MathF.PI / 180f, half = p.Size * 0.5f;
+                var right = (_camRight * MathF.Cos(a) + _camUp * MathF.Sin(a)) * half;
+                var up = (_camUp * MathF.Cos(a) - _camRight * MathF.Sin(a)) * half;
+                Rlgl.Color4ub(MeshData.ToByte(c.R), MeshData.ToByte(c.G), MeshData.ToByte(c.B), MeshData.ToByte(c.A));
+                Rlgl.TexCoord2f(0, 1); Vertex(p.Position - right - up);
+                Rlgl.TexCoord2f(1, 1); Vertex(p.Position + right - up);
+                Rlgl.TexCoord2f(1, 0); Vertex(p.Position + right + up);
+                Rlgl.TexCoord2f(0, 0); Vertex(p.Position - right + up);
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Stats.DrawCalls++;
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    public static RColor ToRaylib(EColor c) => new(MeshData.ToByte(c.R), MeshData.ToByte(c.G), MeshData.ToByte(c.B), MeshData.ToByte(c.A));
+
+    public void Dispose()
+    {
+        _batcher.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        _skySphere.Dispose();
+        Raylib.UnloadTexture(_blob);
+        _lit.Dispose();
+        _instanced.Dispose();
+        _sky.Dispose();
+    }
+}

@@ -1,0 +1,123 @@
+namespace Skyway.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources; llvmpipe compiles these, and they need nothing beyond raylib's attribute names.</summary>
+public static class ShaderSource
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 uvScale;
+        out vec3 fragWorld;
+        out vec2 fragUV;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragUV = vertexTexCoord * uvScale;
+            fragNormal = mat3(matNormal) * vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Raylib 5.5 feeds the per-instance matrix through the model-matrix attribute slot and sets mvp to view × projection.
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec2 uvScale;
+        out vec3 fragWorld;
+        out vec2 fragUV;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragUV = vertexTexCoord * uvScale;
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec2 fragUV;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 emission;
+        uniform float lit;
+        uniform vec3 camPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragUV) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -sunDir), 0.0);
+            // Sky light from above, a little bounce from below: keeps faces in shadow from going flat.
+            vec3 amb = ambient * (0.8 + 0.2 * n.y);
+            vec3 light = mix(vec3(1.0), (amb + sunColor * diffuse) * 0.85, lit);
+            vec3 c = albedo.rgb * light + emission;
+            float d = distance(fragWorld, camPos);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(c, fogColor, f), albedo.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 dir;
+        void main()
+        {
+            dir = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 dir;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float rotation;
+        uniform float hasTexture;
+        uniform vec3 horizon;
+        out vec4 finalColor;
+        const float PI = 3.14159265;
+        void main()
+        {
+            vec3 d = normalize(dir);
+            float a = radians(rotation);
+            // Turning the sky by +a shows the panorama as seen from a direction turned by −a.
+            vec3 r = vec3(d.x * cos(a) + d.z * sin(a), d.y, -d.x * sin(a) + d.z * cos(a));
+            vec2 uv = vec2(atan(r.x, r.z) / (2.0 * PI) + 0.5, acos(clamp(r.y, -1.0, 1.0)) / PI);
+            vec3 tex = texture(texture0, uv).rgb;
+            vec3 zenith = colDiffuse.rgb;
+            vec3 gradient = mix(horizon, zenith, pow(clamp(d.y, 0.0, 1.0), 0.6));
+            gradient = mix(gradient, horizon * 0.85, clamp(-d.y * 3.0, 0.0, 1.0));
+            finalColor = vec4(mix(gradient, tex * colDiffuse.rgb, hasTexture), 1.0);
+        }
+        """;
+}

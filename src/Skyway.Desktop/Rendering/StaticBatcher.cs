@@ -1,0 +1,201 @@
+using System.Numerics;
+using Skyway.Engine;
+
+namespace Skyway.Desktop.Rendering;
+
+/// <summary>
+/// Merges the still parts of each root object (a track segment, a prop group) into one mesh per kind of surface.
+/// A renderer counts as still once its transform, material and mesh have stayed the same for a few frames; a
+/// root's merge is rebuilt only when the set of still renderers, or one of them, changes. Anything that moves
+/// is drawn on its own until it rests again.
+/// </summary>
+public sealed class StaticBatcher : IDisposable
+{
+    /// <summary>Frames without change before a renderer is merged; spawning settles within this.</summary>
+    public const int StableFrames = 3;
+
+    sealed class RendererState
+    {
+        public int Fingerprint;
+        public int Stable;
+        public int LastSeen;
+    }
+
+    public sealed class MergedDraw
+    {
+        public MergeKey Key;
+        public GpuMesh Mesh = null!;
+    }
+
+    sealed class RootBatch
+    {
+        public int Signature;
+        public int Members;
+        public readonly List<MergedDraw> Draws = new();
+        public int LastSeen;
+        public void Free()
+        {
+            foreach (var d in Draws) d.Mesh.Dispose();
+            Draws.Clear();
+        }
+    }
+
+    readonly Dictionary<MeshRenderer, RendererState> _renderers = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<SceneObject, RootBatch> _roots = new(ReferenceEqualityComparer.Instance);
+    readonly List<MeshRenderer> _still = new();
+    readonly List<MeshRenderer> _staleRenderers = new();
+    readonly List<SceneObject> _staleRoots = new();
+    readonly MeshCache _meshes;
+    RootBatch? _current;
+    int _signature;
+
+    public StaticBatcher(MeshCache meshes) => _meshes = meshes;
+
+    public int MergeBuilds { get; private set; }
+
+    public void BeginRoot(SceneObject root, int frame)
+    {
+        if (!_roots.TryGetValue(root, out _current))
+        {
+            _current = new RootBatch();
+            _roots[root] = _current;
+        }
+        _current.LastSeen = frame;
+        _still.Clear();
+        _signature = 17;
+    }
+
+    /// <summary>True when the renderer is still and joins the root's merge; false means draw it yourself this frame.</summary>
+    public bool Offer(MeshRenderer r, Material? material, int frame)
+    {
+        int fp = HashCode.Combine(r.Transform.Version, RuntimeHelpers(r.Mesh), RuntimeHelpers(material), material?.Version ?? 0);
+        if (!_renderers.TryGetValue(r, out var s))
+        {
+            s = new RendererState { Fingerprint = fp };
+            _renderers[r] = s;
+        }
+        else if (s.Fingerprint != fp)
+        {
+            s.Fingerprint = fp;
+            s.Stable = 0;
+        }
+        else if (s.LastSeen != frame) s.Stable++;
+        s.LastSeen = frame;
+        if (s.Stable < StableFrames) return false;
+        _still.Add(r);
+        _signature = HashCode.Combine(_signature, RuntimeHelpers(r), fp);
+        return true;
+    }
+
+    static int RuntimeHelpers(object? o) => o is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
+
+    /// <summary>The root's merged draws, rebuilt first if its still set changed.</summary>
+    public List<MergedDraw> EndRoot(int frame)
+    {
+        var b = _current!;
+        _current = null;
+        if (b.Signature != _signature || b.Members != _still.Count)
+        {
+            b.Free();
+            b.Signature = _signature;
+            b.Members = _still.Count;
+            if (_still.Count > 0) Build(b, frame);
+        }
+        return b.Draws;
+    }
+
+    void Build(RootBatch b, int frame)
+    {
+        MergeBuilds++;
+        var groups = new Dictionary<MergeKey, List<MeshRenderer>>();
+        foreach (var r in _still)
+        {
+            var m = r.SharedMaterial;
+            var key = new MergeKey(m?.MainTexture, m?.Lit ?? true, m?.Transparent ?? false, m?.Emission ?? Engine.Color.Black);
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<MeshRenderer>();
+            list.Add(r);
+        }
+        foreach (var (key, list) in groups)
+        {
+            var merged = Merge(list, frame);
+            if (merged.Indices.Length == 0) continue;
+            b.Draws.Add(new MergedDraw { Key = key, Mesh = GpuMesh.Upload(merged) });
+        }
+    }
+
+    MeshData Merge(List<MeshRenderer> list, int frame)
+    {
+        int vtotal = 0, itotal = 0;
+        foreach (var r in list)
+        {
+            var d = _meshes.Data(r.Mesh!, frame);
+            vtotal += d.VertexCount;
+            itotal += d.Indices.Length;
+        }
+        var pos = new Vector3[vtotal];
+        var nrm = new Vector3[vtotal];
+        var uv = new Vector2[vtotal];
+        var col = new byte[vtotal * 4];
+        var idx = new int[itotal];
+        int v = 0, i = 0;
+        foreach (var r in list)
+        {
+            var d = _meshes.Data(r.Mesh!, frame);
+            var world = r.Transform.LocalToWorldMatrix;
+            Matrix4x4.Invert(world, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            var m = r.SharedMaterial;
+            var tint = m?.Color ?? Engine.Color.White;
+            var scale = m?.TextureScale ?? Vector2.One;
+            bool mirrored = world.GetDeterminant() < 0;
+            bool hasColours = d.Colors.Length == d.VertexCount * 4;
+            for (int k = 0; k < d.VertexCount; k++)
+            {
+                pos[v + k] = Vector3.Transform(d.Positions[k], world);
+                var n = Vector3.TransformNormal(d.Normals[k], normalMatrix);
+                nrm[v + k] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+                uv[v + k] = d.UVs[k] * scale;
+                int c = (v + k) * 4;
+                if (hasColours)
+                {
+                    col[c] = MeshData.ToByte(d.Colors[k * 4] / 255f * tint.R);
+                    col[c + 1] = MeshData.ToByte(d.Colors[k * 4 + 1] / 255f * tint.G);
+                    col[c + 2] = MeshData.ToByte(d.Colors[k * 4 + 2] / 255f * tint.B);
+                    col[c + 3] = MeshData.ToByte(d.Colors[k * 4 + 3] / 255f * tint.A);
+                }
+                else MeshData.Pack(tint, col, c);
+            }
+            for (int t = 0; t + 2 < d.Indices.Length; t += 3)
+            {
+                // A mirroring scale turns the winding inside out; swap two corners to keep the front in front.
+                idx[i++] = v + d.Indices[t];
+                idx[i++] = v + d.Indices[mirrored ? t + 2 : t + 1];
+                idx[i++] = v + d.Indices[mirrored ? t + 1 : t + 2];
+            }
+            v += d.VertexCount;
+        }
+        return new MeshData { Positions = pos, Normals = nrm, UVs = uv, Colors = col, Indices = idx };
+    }
+
+    /// <summary>Forgets roots and renderers that were not seen lately (destroyed segments) and frees their meshes.</summary>
+    public void Sweep(int frame)
+    {
+        _staleRoots.Clear();
+        foreach (var (k, b) in _roots) if (b.LastSeen < frame) _staleRoots.Add(k);
+        foreach (var k in _staleRoots)
+        {
+            _roots[k].Free();
+            _roots.Remove(k);
+        }
+        _staleRenderers.Clear();
+        foreach (var (k, s) in _renderers) if (s.LastSeen < frame) _staleRenderers.Add(k);
+        foreach (var k in _staleRenderers) _renderers.Remove(k);
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _roots.Values) b.Free();
+        _roots.Clear();
+        _renderers.Clear();
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyway.Engine;
+using ERect = Skyway.Engine.Rect;
+using RColor = Raylib_cs.Color;
+
+namespace Skyway.Desktop.Rendering;
+
+/// <summary>
+/// Draws the widget tree over the scene, in the UI system's order. Widgets give their rects in window pixels with
+/// the origin at the bottom-left; raylib draws from the top-left, so every rect is flipped once here.
+/// </summary>
+public sealed class WidgetRenderer : IDisposable
+{
+    readonly List<Widget> _list = new();
+    readonly TextureCache _textures = new();
+    readonly Font _font;
+    int _height;
+    int _frame;
+
+    public WidgetRenderer(Font font) => _font = font;
+
+    public int DrawCalls { get; private set; }
+
+    public void Draw(GameHost host, int width, int height)
+    {
+        _frame++;
+        _height = height;
+        host.Ui.CollectDrawList(_list);
+        foreach (var w in _list)
+        {
+            switch (w)
+            {
+                case Button b: DrawButton(b); break;
+                case Slider s: DrawSlider(s); break;
+                case Dropdown d: DrawDropdown(d); break;
+                case Label l: DrawLabel(l); break;
+                case Engine.Image i: DrawImage(i); break;
+                case Panel p: DrawPanel(p); break;
+            }
+        }
+        if (_frame % 600 == 0) _textures.Sweep(_frame, 1200);
+    }
+
+    Rectangle Flip(ERect r) => new(r.X, _height - r.Y - r.Height, r.Width, r.Height);
+
+    static RColor C(Engine.Color c) => SceneRenderer.ToRaylib(c);
+
+    void Box(Rectangle r, float radius, RColor fill, Engine.Texture? texture)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        if (texture is not null)
+        {
+            var tex = _textures.Get(texture, _frame);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0, fill);
+            return;
+        }
+        if (fill.A == 0) return;
+        if (radius > 0.5f)
+        {
+            float roundness = Math.Clamp(radius * 2f / MathF.Min(r.Width, r.Height), 0f, 1f);
+            Raylib.DrawRectangleRounded(r, roundness, 8, fill);
+        }
+        else Raylib.DrawRectangleRec(r, fill);
+    }
+
+    static void Border(Rectangle r, float radius, float width, RColor color)
+    {
+        if (width <= 0 || color.A == 0) return;
+        if (radius > 0.5f)
+        {
+            float roundness = Math.Clamp(radius * 2f / MathF.Min(r.Width, r.Height), 0f, 1f);
+            Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, width, color);
+        }
+        else Raylib.DrawRectangleLinesEx(r, width, color);
+    }
+
+    void DrawPanel(Panel p)
+    {
+        var r = Flip(p.ScreenRect);
+        Box(r, p.ScaledCornerRadius, C(p.EffectiveColor), p.Texture);
+        Border(r, p.ScaledCornerRadius, p.ScaledBorderWidth, C(p.EffectiveBorderColor));
+    }
+
+    void DrawButton(Button b)
+    {
+        var r = Flip(b.ScreenRect);
+        var fill = C(b.EffectiveColor);
+        // A pressed button sinks a little, which reads better than a colour change alone.
+        if (b.IsPressed) r = new Rectangle(r.X + r.Width * 0.02f, r.Y + r.Height * 0.04f, r.Width * 0.96f, r.Height * 0.96f);
+        else if (b.Interactable && fill.A > 0 && b.Texture is null)
+        {
+            var shade = new RColor(0, 0, 0, (int)(fill.A * 0.25f));
+            Box(new Rectangle(r.X, r.Y + MathF.Max(2f, r.Height * 0.05f), r.Width, r.Height), b.ScaledCornerRadius, shade, null);
+        }
+        Box(r, b.ScaledCornerRadius, fill, b.Texture);
+        if (b.IsFocused) Border(r, b.ScaledCornerRadius, MathF.Max(2f, r.Height * 0.05f), new RColor(255, 230, 120, 230));
+    }
+
+    void DrawImage(Engine.Image i)
+    {
+        var r = Flip(i.DrawRect);
+        var tint = C(i.EffectiveColor);
+        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        var dest = new Rectangle(centre.X, centre.Y, r.Width, r.Height);
+        var origin = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
+        // The widget turns counter-clockwise on screen; raylib's angle turns clockwise because its y points down.
+        float angle = -i.RotationDegrees;
+        if (i.Texture is not null)
+        {
+            var tex = _textures.Get(i.Texture, _frame);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, origin, angle, tint);
+        }
+        else if (tint.A > 0) Raylib.DrawRectanglePro(dest, origin, angle, tint);
+    }
+
+    void DrawSlider(Slider s)
+    {
+        var r = Flip(s.ScreenRect);
+        float radius = r.Height * 0.5f;
+        Box(r, radius, C(s.EffectiveColor * new Engine.Color(0.45f, 0.45f, 0.5f)), null);
+        var fill = Flip(s.FillRect);
+        if (fill.Width > 1f) Box(fill, radius, C(s.EffectiveFillColor), null);
+        var h = Flip(s.HandleRect);
+        Raylib.DrawCircleV(new Vector2(h.X + h.Width * 0.5f, h.Y + h.Height * 0.5f + 1.5f), h.Height * 0.5f, new RColor(0, 0, 0, 60));
+        Raylib.DrawCircleV(new Vector2(h.X + h.Width * 0.5f, h.Y + h.Height * 0.5f), h.Height * 0.5f, C(s.EffectiveHandleColor));
+        if (s.IsFocused) Raylib.DrawCircleLinesV(new Vector2(h.X + h.Width * 0.5f, h.Y + h.Height * 0.5f), h.Height * 0.5f + 2f, new RColor(255, 230, 120, 230));
+    }
+
+    void DrawDropdown(Dropdown d)
+    {
+        var r = Flip(d.ScreenRect);
+        float radius = MathF.Min(r.Height * 0.2f, 10f);
+        Box(r, radius, C(d.EffectiveColor), null);
+        Border(r, radius, 1.5f, new RColor(0, 0, 0, 70));
+        float size = d.ScaledFontSize;
+        float pad = size * 0.5f;
+        var caption = new Rectangle(r.X + pad, r.Y, r.Width - pad * 2 - size, r.Height);
+        Text(d.CaptionText, caption, size, d.Alignment, C(d.EffectiveTextColor), 0, default);
+        Text(d.IsOpen ? "\u25B2" : "\u25BC", new Rectangle(r.X + r.Width - pad - size, r.Y, size, r.Height), size * 0.7f, TextAlign.Center, C(d.EffectiveTextColor), 0, default);
+        if (d.IsFocused) Border(r, radius, 2.5f, new RColor(255, 230, 120, 230));
+        if (!d.IsOpen) return;
+        var list = Flip(d.ListRect);
+        Box(new Rectangle(list.X + 2, list.Y + 3, list.Width, list.Height), radius, new RColor(0, 0, 0, 60), null);
+        Box(list, radius, C(d.EffectiveListColor), null);
+        for (int i = 0; i < d.Options.Count; i++)
+        {
+            var row = Flip(d.OptionRect(i));
+            if (i == d.HighlightedOption) Raylib.DrawRectangleRec(row, C(d.EffectiveHighlightColor));
+            Text(d.Options[i], new Rectangle(row.X + pad, row.Y, row.Width - pad * 2, row.Height), size, d.Alignment, C(d.EffectiveTextColor), 0, default);
+        }
+        Border(list, radius, 1.5f, new RColor(0, 0, 0, 70));
+    }
+
+    void DrawLabel(Label l)
+    {
+        if (string.IsNullOrEmpty(l.Text)) return;
+        Text(l.Text, Flip(l.ScreenRect), l.ScaledFontSize, l.Alignment, C(l.EffectiveColor), l.ScaledOutlineWidth, C(l.EffectiveOutlineColor));
+    }
+
+    void Text(string text, Rectangle r, float size, TextAlign align, RColor color, float outline, RColor outlineColor)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1f || color.A == 0) return;
+        var extent = Raylib.MeasureTextEx(_font, text, size, 0);
+        int col = (int)align % 3, row = (int)align / 3;
+        float x = col switch { 0 => r.X, 1 => r.X + (r.Width - extent.X) * 0.5f, _ => r.X + r.Width - extent.X };
+        // Rows of the enum run top, middle, bottom; raylib's y runs down, so "top" is the smaller y.
+        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - extent.Y) * 0.5f, _ => r.Y + r.Height - extent.Y };
+        var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+        if (outline > 0.25f && outlineColor.A > 0)
+        {
+            float o = MathF.Max(1f, outline);
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4f;
+                Raylib.DrawTextEx(_font, text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, size, 0, outlineColor);
+            }
+        }
+        Raylib.DrawTextEx(_font, text, pos, size, 0, color);
+    }
+
+    public void Dispose() => _textures.Dispose();
+}
