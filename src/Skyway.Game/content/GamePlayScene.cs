@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyway.Engine;
 
 namespace Skyway.Game;
@@ -7,6 +8,31 @@ public static class GamePlayScene
 {
     public static void Build(GameHost host)
     {
+        var sky = host.Render;
+        sky.SunDirection = Vector3.Normalize(new Vector3(0.35f, -0.85f, 0.4f));
+        sky.SunColor = new Color(1f, 0.94f, 0.84f);
+        sky.Ambient = new Color(0.5f, 0.56f, 0.7f);
+        sky.FogColor = Color.Hex("#c4e1fb");
+        sky.FogStart = 70f;
+        sky.FogEnd = 240f;
+
+        // Partners first: the camera rig finds its target, the track manager its rig, when each is created.
+        var runner = RunnerModel.Create();
+        host.Add(runner.Root);
+        var rig = CameraRig.Build(host);
+        host.Add(new SceneObject("InputController")).AddComponent(new InputController());
+        var track = new SceneObject("GameManager");
+        track.AddComponent(new GameManager { PlatformTemplates = SegmentTemplates.All(), StartingPlatform = StartingPlatformTemplate.Create() });
+        host.Add(track);
+        host.Add(CloudSea.Build(runner.Root.Transform));
+        host.Add(new SceneObject("RestartLevel")).AddComponent(new RestartLevel());
+
         GamePlayScreens.Build(host);
+
+        // The runner's controller looks up the screens and the sound on creation, and the segments' despawn
+        // timers look up the runner's controller on theirs: so these come last.
+        runner.Finish();
+        host.Instantiate(track.GetComponent<GameManager>()!.StartingPlatform!, Vector3.Zero, Quaternion.Identity);
+        DevStart.AddTo(host, rig);
     }
 }

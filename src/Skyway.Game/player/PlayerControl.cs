@@ -318,7 +318,7 @@ public sealed class PlayerControl : Unit
             RagdollBody!.SetActive(false);
             PlayerMesh!.SetActive(true);
             playercurrentState = PlayerState.Alive;
-            Bobbing.SetEnabled(Object, false);
+            GetComponent<TrignometricMovement>()!.Enabled = false;
             PlayerAnimator.SetTrigger("Run");
             PlayerSpeed = 52f;
             IsDead = false;
@@ -346,7 +346,7 @@ public sealed class PlayerControl : Unit
             SoundPlay.AirSound!.Stop();
             playercurrentState = PlayerState.Idle;
             PlayerAnimator.SetTrigger("Idle");
-            Bobbing.SetEnabled(Object, true);
+            GetComponent<TrignometricMovement>()!.Enabled = true;
             Time.TimeScale = GameManager.timescales;
             GameManager.CurrentDistanceOfTravel = 0f;
             RagdollBody!.SetActive(false);

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Skyway.Engine;
+
+namespace Skyway.Game;
+
+/// <summary>
+/// The platform every run starts on: long enough for the camera intros, with the runner's menu spot at
+/// (0, 1, 8) inside its entry volume (so the first segment is asked for as soon as the scene runs), the
+/// first-play hint volumes and the tutorial signs of <see cref="test"/>.
+/// </summary>
+public static class StartingPlatformTemplate
+{
+    public const float Length = 270f;
+
+    public static Template Create() => new("StartingPlatform", Build);
+
+    static SceneObject Build()
+    {
+        var b = new SegmentBuilder("StartingPlatform", Length, entryZ: 6f, entryDepth: 16f);
+        b.Root.Tag = "StartingPlatform";
+        b.Deck(-40f, Length);
+        b.DeathBelow();
+        Gate(b.Root, 0f);
+        Gate(b.Root, Length - 4f);
+
+        b.Volume(null, "Movehelp", new Vector3(0f, 2f, 40f), new Vector3(SegmentBuilder.Width, 4f, 4f));
+        b.Volume(null, "Jumphelp", new Vector3(0f, 2f, 150f), new Vector3(SegmentBuilder.Width, 4f, 4f));
+
+        var tutorial = new List<SceneObject>
+        {
+            Sign(b.Root, "SteerLeft", new Vector3(-5f, 0.05f, 55f), 315f),
+            Sign(b.Root, "SteerRight", new Vector3(5f, 0.05f, 65f), 45f),
+            Sign(b.Root, "JumpUp", new Vector3(0f, 0.05f, 165f), 0f),
+        };
+        // The practice hurdle stands only while the first-play hints are shown; its coins show the jump.
+        var practice = b.Group("PracticeHurdle");
+        b.Hurdle(practice, 200f);
+        b.CoinArc(practice, 200f - SegmentTemplates.HurdleLead, 0f, zoneJump: false);
+        tutorial.Add(practice);
+        b.Root.AddComponent(new test { obstacles = tutorial.ToArray() });
+
+        b.CoinLine(null, 60f, 130f, z => 4f * MathF.Sin((z - 60f) / 11f));
+        b.CoinLine(null, 225f, 262f, _ => 0f);
+        foreach (var z in new[] { -20f, 30f, 90f, 150f, 220f })
+        {
+            b.SideProps(z, -1f);
+            b.SideProps(z + 15f, 1f);
+        }
+        // No despawn timer here: a restart and the way home look the starting platform up by its tag.
+        b.Root.AddComponent(new PlatformScript { endpoint = b.EndPoint, SpawnPointXLimit = Vector2.Zero, Coins = new List<SceneObject>(b.Coins) });
+        return b.Root;
+    }
+
+    static void Gate(SceneObject root, float z)
+    {
+        float half = SegmentBuilder.Width * 0.5f + 1.2f;
+        foreach (float side in new[] { -1f, 1f })
+            SegmentBuilder.Visual(root, "GatePost", PrimitiveShape.Cylinder, new Vector3(side * half, 4f, z), new Vector3(1.2f, 8f, 1.2f), WorldLook.TrimDark);
+        SegmentBuilder.Visual(root, "GateBeam", PrimitiveShape.Cube, new Vector3(0f, 8.4f, z), new Vector3(half * 2f + 1.6f, 1f, 1.2f), WorldLook.Trim);
+        SegmentBuilder.Visual(root, "GateGlow", PrimitiveShape.Cube, new Vector3(0f, 7.8f, z), new Vector3(half * 2f - 1f, 0.2f, 0.6f), WorldLook.Glow);
+    }
+
+    /// <summary>An arrow painted on the deck, turned by <paramref name="yaw"/>.</summary>
+    static SceneObject Sign(SceneObject root, string name, Vector3 at, float yaw)
+    {
+        var o = root.Add(new SceneObject(name));
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        SegmentBuilder.Visual(o, "Shaft", PrimitiveShape.Cube, new Vector3(0f, 0f, -1.2f), new Vector3(0.9f, 0.06f, 3f), WorldLook.Arrow);
+        SegmentBuilder.Visual(o, "HeadL", PrimitiveShape.Cube, new Vector3(-0.55f, 0f, 0.4f), new Vector3(0.7f, 0.06f, 2f), WorldLook.Arrow, new Vector3(0f, 40f, 0f));
+        SegmentBuilder.Visual(o, "HeadR", PrimitiveShape.Cube, new Vector3(0.55f, 0f, 0.4f), new Vector3(0.7f, 0.06f, 2f), WorldLook.Arrow, new Vector3(0f, -40f, 0f));
+        return o;
+    }
+}
