@@ -1,0 +1,80 @@
+using System.Numerics;
+using Skyway.Engine;
+using Skyway.Game;
+
+namespace Skyway.Tests.Run;
+
+/// <summary>The real "GamePlay" scene, headless, with helpers to start a run and to steer, jump and slide.</summary>
+public sealed class RunWorld : IDisposable
+{
+    /// <summary>Pointer spots inside the steering zones and clear of the HUD's buttons.</summary>
+    public static readonly Vector2 RightEdge = new(500f, 400f), LeftEdge = new(40f, 400f);
+
+    public RunWorld(int seed = 1, Action<GameHost>? beforeFirstFrame = null)
+    {
+        GameManager.CurrentDistanceOfTravel = 0f;
+        GameManager.timescales = 1f;
+        InputController.direction = Swipes.None;
+        T = new TestHost(seed);
+        SkywayScenes.RegisterAll(Host.Scenes);
+        Host.Scenes.LoadNow(SkywayScenes.GamePlay);
+        Runner = Host.FindComponent<PlayerControl>()!;
+        Track = Host.FindComponent<GameManager>()!;
+        Rig = Host.FindComponent<SmoothFollow>()!;
+        beforeFirstFrame?.Invoke(Host);
+    }
+
+    public TestHost T { get; }
+    public GameHost Host => T.Host;
+    public ScriptedInput Input => T.Input;
+    public PlayerControl Runner { get; }
+    public GameManager Track { get; }
+    public SmoothFollow Rig { get; }
+    public Vector3 RunnerPosition => Runner.Transform.Position;
+    public CharacterBody Body => Runner.control!;
+
+    public void Step(int frames = 1) => T.Step(frames);
+    public void Run(float seconds) => T.Run(seconds);
+
+    /// <summary>Starts a run as the main menu's play button does.</summary>
+    public void Play()
+    {
+        Step(2);
+        InGameUIScript.instance!.PlayButton();
+        Step();
+    }
+
+    /// <summary>Steps until the runner stands on the deck.</summary>
+    public void Land(int maxFrames = 120)
+    {
+        for (int i = 0; i < maxFrames && !Body.IsGrounded; i++) Step();
+    }
+
+    public void TapKey(Key key)
+    {
+        Input.Press(key);
+        Step();
+        Input.Release(key);
+    }
+
+    public int Count(string tag)
+    {
+        var list = new List<SceneObject>();
+        Host.FindAllWithTag(tag, list);
+        return list.Count;
+    }
+
+    public List<SceneObject> Segments()
+    {
+        var list = new List<SceneObject>();
+        Host.FindAllWithTag("Created", list);
+        return list;
+    }
+
+    public void Dispose()
+    {
+        // Tear the scene down so the screen controller's and the wallet's statics are free for the next scene.
+        foreach (var root in Host.Roots.ToArray()) Host.DestroyImmediate(root);
+        T.Dispose();
+    }
+}

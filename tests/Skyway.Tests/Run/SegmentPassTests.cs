@@ -1,0 +1,50 @@
+using Skyway.Engine;
+using Skyway.Game;
+
+namespace Skyway.Tests.Run;
+
+/// <summary>Every layout of every segment template can be run through at speed 52 by a player who reacts in time.</summary>
+public class SegmentPassTests
+{
+    public static TheoryData<string, int> Layouts()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var template in SegmentTemplates.All())
+        {
+            var root = template.Build();
+            int groups = root.GetComponent<ObstaclePlatform>()?.ObstaclesGroup1.Length ?? 1;
+            for (int g = 0; g < groups; g++) data.Add(template.Name, g);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void The_runner_passes_the_layout_with_the_input_that_passes_it(string templateName, int layout)
+    {
+        var template = SegmentTemplates.All().Single(t => t.Name == templateName);
+        using var w = new RunWorld(beforeFirstFrame: host => host.FindComponent<GameManager>()!.PlatformTemplates = [template]);
+        var pilot = new Autopilot(w);
+        var forced = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+        float length = template.Build().GetComponent<PlatformScript>() is { } ps ? ps.endpoint!.LocalPosition.Z : ((ObstaclePlatform)template.Build().GetComponent<ObstaclePlatform>()!).endpoint!.LocalPosition.Z;
+        float goal = StartingPlatformTemplate.Length + 2f * length + 10f;
+
+        w.Play();
+        int coinsBefore = w.Host.Prefs.GetInt(PrefKeys.CoinsCollected, 0);
+        for (int frame = 0; frame < 60 * 30 && w.RunnerPosition.Z < goal; frame++)
+        {
+            foreach (var segment in w.Segments())
+                if (forced.Add(segment) && segment.GetComponent<ObstaclePlatform>() is { } obstacles) Force(obstacles, layout);
+            pilot.Frame();
+            w.Step();
+            Assert.False(w.Runner.IsDead, $"{templateName} layout {layout}: the runner died at {w.RunnerPosition}");
+        }
+        Assert.True(w.RunnerPosition.Z >= goal, $"{templateName} layout {layout}: only reached {w.RunnerPosition}");
+        Assert.True(w.Host.Prefs.GetInt(PrefKeys.CoinsCollected, 0) - coinsBefore >= 10, "the coins lie along the way through");
+    }
+
+    static void Force(ObstaclePlatform platform, int layout)
+    {
+        for (int i = 0; i < platform.ObstaclesGroup1.Length; i++) platform.ObstaclesGroup1[i].SetActive(i == layout);
+    }
+}
