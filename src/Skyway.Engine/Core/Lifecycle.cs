@@ -31,13 +31,13 @@ internal sealed class Lifecycle
     {
         if (c.Destroyed) return;
         var obj = c.Object;
-        bool live = obj.IsLive;
+        bool live = Alive(c);
         if (live && !c.Created)
         {
             c.Created = true;
             Call(c, static x => x.RunCreated(), "created");
             if (c.Destroyed) return;
-            live = obj.IsLive;
+            live = Alive(c);
         }
         bool on = live && c.Enabled;
         if (on && !c.EnableCalled)
@@ -51,7 +51,7 @@ internal sealed class Lifecycle
             }
             Call(c, static x => x.RunEnabled(), "enabled");
             // The enable hook may have turned things off again; settle once more.
-            if (!obj.IsLive || !c.Enabled) RefreshEnable(c);
+            if (!Alive(c) || !c.Enabled) RefreshEnable(c);
         }
         else if (!on && c.EnableCalled)
         {
@@ -61,6 +61,10 @@ internal sealed class Lifecycle
             _host.OnComponentDisabled(c);
         }
     }
+
+    // A singleton's second copy destroys itself in its creation hook; from then on neither it nor the rest of
+    // its object may be enabled, though the end-of-frame destroy has not happened yet.
+    static bool Alive(Component c) => c.Object.IsLive && !c.Object.PendingDestroy && !c.PendingDestroy;
 
     /// <summary>Disables and destroys one component; safe to call twice.</summary>
     public void DestroyComponent(Component c)

@@ -161,6 +161,31 @@ public class LifecycleTests
         Assert.Empty(t.Host.Roots);
     }
 
+    [Theory]
+    [InlineData("object at the end of the frame", new[] { "copy.created", "copy.destroyed" })]
+    [InlineData("object at once", new[] { "copy.created", "copy.destroyed" })]
+    [InlineData("component at the end of the frame", new[] { "copy.created", "other.created", "other.enabled", "other.start", "other.update", "other.late", "copy.destroyed" })]
+    public void A_copy_that_destroys_itself_in_its_creation_hook_is_never_enabled(string what, string[] expected)
+    {
+        var journal = new List<string>();
+        using var t = new TestHost();
+        var o = new SceneObject("singleton");
+        var copy = o.AddComponent(new Probe(journal, "copy"));
+        o.AddComponent(new Probe(journal, "other"));
+        copy.Do["created"] = () =>
+        {
+            switch (what)
+            {
+                case "object at the end of the frame": copy.Destroy(copy.Object); break;
+                case "object at once": copy.DestroyImmediate(copy.Object); break;
+                default: copy.Host.Destroy(copy); break;
+            }
+        };
+        t.Host.Add(o);
+        t.Step();
+        Assert.Equal(expected, journal);
+    }
+
     [Fact]
     public void A_hook_that_throws_is_logged_and_the_frame_goes_on()
     {
