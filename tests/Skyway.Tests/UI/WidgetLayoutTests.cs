@@ -66,6 +66,22 @@ public class WidgetLayoutTests
         Assert.True(Vector2.Distance(p, back) < 1e-3f, $"round trip gave {back}");
     }
 
+    [Theory]
+    [InlineData(200, 100, true, 220, 455, 100, 50)]
+    [InlineData(50, 100, true, 245, 430, 50, 100)]
+    [InlineData(200, 100, false, 220, 430, 100, 100)]
+    public void A_picture_keeping_its_aspect_is_centred_inside_its_rect(int texWidth, int texHeight, bool preserve, float x, float y, float w, float h)
+    {
+        using var ui = new UiScene();
+        var image = ui.Add<Image>("coin", new Vector2(270, 480), new Vector2(100, 100), setup: i =>
+        {
+            i.Texture = new Texture("coin", texWidth, texHeight);
+            i.PreserveAspect = preserve;
+        });
+        ui.Ui.Layout();
+        AssertRect("picture", new Rect(x, y, w, h), image.DrawRect);
+    }
+
     static void AssertRect(string what, Rect expected, Rect actual)
     {
         bool close = MathF.Abs(expected.X - actual.X) < 1e-3f && MathF.Abs(expected.Y - actual.Y) < 1e-3f
