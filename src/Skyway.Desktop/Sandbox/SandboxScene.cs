@@ -50,7 +50,7 @@ public static class SandboxScene
         for (int i = 0; i < 5; i++)
         {
             var s = new SceneObject("Ball");
-            s.AddComponent(new MeshRenderer { Mesh = Mesh.Of(PrimitiveShape.Sphere), SharedMaterial = new Material("Ball") { Color = Hue(i / 5f) } });
+            s.AddComponent(new MeshRenderer { Mesh = Mesh.Of(PrimitiveShape.Sphere), SharedMaterial = new Material("Ball") { Color = Hue(0.12f + i * 0.16f) } });
             s.Transform.LocalPosition = new Vector3(-4f + i * 2f, 1.4f, 3f);
             s.Transform.LocalScale = new Vector3(1.1f);
             movers.Add(s);

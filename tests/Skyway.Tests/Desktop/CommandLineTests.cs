@@ -1,0 +1,48 @@
+namespace Skyway.Tests.Desktop;
+
+/// <summary>What the program does before it opens a window: help, mistakes on the command line, no display.</summary>
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Help_lists_every_option_and_exits_cleanly()
+    {
+        var r = DesktopProgram.Start(["--help"], virtualDisplay: false);
+        Assert.Equal(0, r.ExitCode);
+        foreach (var option in new[] { "--data-dir", "--seed", "--width", "--height", "--fullscreen", "--fps", "--frames", "--screenshot", "--scene", "--help" })
+            Assert.Contains(option, r.Output);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--width", "wide")]
+    [InlineData("--screenshot", "12")]
+    [InlineData("--screenshot", "x:shot.png")]
+    [InlineData("--seed", "")]
+    [InlineData("--bogus", "1")]
+    public void A_bad_argument_is_named_and_exits_with_an_error_code(string option, string value)
+    {
+        var r = DesktopProgram.Start([option, value], virtualDisplay: false);
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.Lines);
+        Assert.Contains(option == "--bogus" ? "Unknown option" : option, line);
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_so_in_one_line_and_fails()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skyway-nodisplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var r = DesktopProgram.Start(["--data-dir", dir, "--frames", "5"], virtualDisplay: false,
+                new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+            Assert.NotEqual(0, r.ExitCode);
+            var line = Assert.Single(r.Lines);
+            Assert.Contains("display", line, StringComparison.OrdinalIgnoreCase);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Skyway.Tests.Desktop;
+
+/// <summary>
+/// Builds and starts the real program in its own process. The test project does not reference the program
+/// (it would drag the graphics library into the headless tests), so it finds the project by walking up to the solution.
+/// </summary>
+public static class DesktopProgram
+{
+    static readonly object Gate = new();
+    static string? _built;
+
+#if DEBUG
+    const string Configuration = "Debug";
+#else
+    const string Configuration = "Release";
+#endif
+
+    public static string RepositoryRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Skyway.sln"))) return dir.FullName;
+            throw new InvalidOperationException("Skyway.sln was not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    /// <summary>The program's assembly, built (incrementally) once per test run.</summary>
+    public static string Assembly
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (_built is not null) return _built;
+                var project = Path.Combine(RepositoryRoot, "src", "Skyway.Desktop", "Skyway.Desktop.csproj");
+                var build = Run("dotnet", ["build", project, "-c", Configuration, "--nologo", "-v", "q"], null, TimeSpan.FromMinutes(4));
+                if (build.ExitCode != 0) throw new InvalidOperationException("The program did not build:\n" + build.Output);
+                var dll = Path.Combine(RepositoryRoot, "src", "Skyway.Desktop", "bin", Configuration, "net10.0", "Skyway.dll");
+                if (!File.Exists(dll)) throw new InvalidOperationException("The build left no " + dll);
+                return _built = dll;
+            }
+        }
+    }
+
+    public sealed record Result(int ExitCode, string Output, bool TimedOut)
+    {
+        public IEnumerable<string> Lines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    /// <summary>Runs the program with <paramref name="args"/>, optionally under a virtual display.</summary>
+    public static Result Start(IEnumerable<string> args, bool virtualDisplay, IDictionary<string, string?>? env = null, TimeSpan? timeout = null)
+    {
+        var programArgs = new List<string> { Assembly };
+        programArgs.AddRange(args);
+        if (!virtualDisplay) return Run("dotnet", programArgs, env, timeout ?? TimeSpan.FromMinutes(1));
+        var all = new List<string> { "-a", "-s", "-screen 0 1280x1080x24", "dotnet" };
+        all.AddRange(programArgs);
+        return Run("xvfb-run", all, env, timeout ?? TimeSpan.FromMinutes(3));
+    }
+
+    public static Result Run(string file, IEnumerable<string> args, IDictionary<string, string?>? env, TimeSpan timeout)
+    {
+        var psi = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env is not null)
+            foreach (var (k, v) in env)
+            {
+                if (v is null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
+            }
+        var output = new StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        bool exited = p.WaitForExit((int)timeout.TotalMilliseconds);
+        if (!exited)
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.WaitForExit();
+        }
+        else p.WaitForExit();
+        lock (output) return new Result(exited ? p.ExitCode : -1, output.ToString(), !exited);
+    }
+
+    public static bool OnPath(string tool)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+            if (File.Exists(Path.Combine(dir, tool))) return true;
+        return false;
+    }
+}

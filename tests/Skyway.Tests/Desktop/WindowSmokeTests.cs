@@ -1,0 +1,99 @@
+using Xunit.Abstractions;
+
+namespace Skyway.Tests.Desktop;
+
+/// <summary>The real program in a real (virtual) window: it must draw something, save its screenshots and log no error.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    readonly ITestOutputHelper _out;
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public WindowSmokeTests(ITestOutputHelper output)
+    {
+        _out = output;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    Dictionary<string, string?> Environment()
+    {
+        // ALSA's null device: the sound path runs end to end without a sound card.
+        var alsa = Path.Combine(_dir, "alsa-null.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\n");
+        return new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsa };
+    }
+
+    DesktopProgram.Result RunWindow(string? scene, int frames, params (int Frame, string File)[] shots)
+    {
+        Assert.True(DesktopProgram.OnPath("xvfb-run"),
+            "xvfb-run is missing, so the window cannot be tested: install it with 'apt-get install -y xvfb xauth' (bash .ci/run does).");
+        var args = new List<string> { "--data-dir", _dir, "--frames", frames.ToString(), "--fps", "0", "--seed", "7" };
+        if (scene is not null) args.AddRange(["--scene", scene]);
+        foreach (var (f, file) in shots) args.AddRange(["--screenshot", $"{f}:{file}"]);
+        var result = DesktopProgram.Start(args, virtualDisplay: true, Environment());
+        _out.WriteLine(result.Output);
+        Assert.False(result.TimedOut, "The program did not finish its frames in time.");
+        return result;
+    }
+
+    void AssertRanCleanly(DesktopProgram.Result result, int frames)
+    {
+        var log = Path.Combine(_dir, "skyway.log");
+        Assert.True(File.Exists(log), "The program wrote no log into its data folder.");
+        var errors = result.Lines.Concat(File.ReadAllLines(log)).Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count == 0, "The program logged errors:\n" + string.Join("\n", errors));
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains(result.Lines, l => l.StartsWith($"Frames: {frames},", StringComparison.Ordinal) && l.Contains("99th percentile"));
+    }
+
+    void AssertPicture(string file, int width, int height)
+    {
+        var path = Path.Combine(_dir, file);
+        Assert.True(File.Exists(path), $"Screenshot {file} was not saved.");
+        var png = PngImage.Read(path);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        int colours = png.ColourCount();
+        double busy = png.ShareUnlikeCommonest();
+        _out.WriteLine($"{file}: {colours} colours, {busy:P0} unlike the commonest colour");
+        Assert.True(colours >= 24, $"{file} looks blank: only {colours} colours.");
+        Assert.True(busy >= 0.05, $"{file} looks blank: {busy:P1} of it differs from its commonest colour.");
+    }
+
+    [WindowFact]
+    public void Game_scene_draws_for_hundreds_of_frames_without_errors()
+    {
+        var result = RunWindow(null, 300, (60, "early.png"), (300, "late.png"));
+        AssertRanCleanly(result, 300);
+        AssertPicture("early.png", 540, 960);
+        AssertPicture("late.png", 540, 960);
+    }
+
+    [WindowFact]
+    public void Sandbox_draws_its_world_and_widgets_without_errors()
+    {
+        var result = RunWindow("Sandbox", 240, (240, "sandbox.png"));
+        AssertRanCleanly(result, 240);
+        AssertPicture("sandbox.png", 540, 960);
+        // The +X marker is red and must sit on the right half of a camera looking along +Z.
+        var png = PngImage.Read(Path.Combine(_dir, "sandbox.png"));
+        var (left, right) = RedPixelsByHalf(png);
+        Assert.True(right > 200 && right > left * 5, $"Red +X marker: {left} red pixels on the left, {right} on the right.");
+    }
+
+    static (int Left, int Right) RedPixelsByHalf(PngImage png)
+    {
+        int left = 0, right = 0;
+        for (int y = 0; y < png.Height; y++)
+            for (int x = 0; x < png.Width; x++)
+            {
+                int i = (y * png.Width + x) * 4;
+                int r = png.Rgba[i], g = png.Rgba[i + 1], b = png.Rgba[i + 2];
+                if (r > 150 && g < 70 && b < 70) { if (x < png.Width / 2) left++; else right++; }
+            }
+        return (left, right);
+    }
+}
