@@ -169,8 +169,17 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(prefs.HasUnsavedChanges);
         Assert.Equal(2, Open().GetInt("CoinsCollected"));
 
-        var written = File.GetLastWriteTimeUtc(FilePath);
         prefs.SetInt("CoinsCollected", 2);  // the same value again is no change
         Assert.False(prefs.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void Closing_the_host_saves_writes_that_have_not_waited_out_the_delay()
+    {
+        var t = new TestHost(dataFolder: _folder);
+        t.Host.Prefs.SetString("DateCheckAds_GameOver", "2026-12-23 11:00:00 AM");
+        t.Step();
+        t.Dispose();
+        Assert.Equal("2026-12-23 11:00:00 AM", Open().GetString("DateCheckAds_GameOver"));
     }
 }
