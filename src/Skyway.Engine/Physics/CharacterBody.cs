@@ -10,6 +10,8 @@ namespace Skyway.Engine;
 /// </summary>
 public sealed class CharacterBody : Component
 {
+    CapsuleCollider? _collider;
+
     public Vector3 Center { get; set; } = new(0f, 1f, 0f);
     public float Radius { get; set; } = 0.5f;
     public float Height { get; set; } = 2f;
@@ -25,9 +27,39 @@ public sealed class CharacterBody : Component
     /// <summary>Displacement of the last move divided by the frame's delta time.</summary>
     public Vector3 Velocity { get; internal set; }
 
+    /// <summary>
+    /// The capsule as other objects see it in their trigger hooks: its object, name and tag are this body's.
+    /// It is not one of the object's components and is never in the world on its own.
+    /// </summary>
+    public Collider Collider
+    {
+        get
+        {
+            if (_collider is null)
+            {
+                _collider = new CapsuleCollider { Object = Object };
+                SyncCollider();
+            }
+            return _collider;
+        }
+    }
+
     /// <summary>Moves by <paramref name="motion"/> (world units), stopping at and sliding along solid colliders.</summary>
     public CollisionFlags Move(Vector3 motion) => Physics.MoveBody(this, motion);
 
     protected override void OnEnabled() => Physics.Register(this);
     protected override void OnDisabled() => Physics.Unregister(this);
+
+    // ---- the physics world's bookkeeping ----
+    internal int Index = -1;
+    internal ColliderState? State;
+
+    /// <summary>Keeps the stand-in collider's numbers in step with the body for code that reads them in a hook.</summary>
+    internal void SyncCollider()
+    {
+        if (_collider is null) return;
+        _collider.Center = Center;
+        _collider.Radius = Radius;
+        _collider.Height = Height;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Skyway.Engine;
 
@@ -31,6 +32,17 @@ public sealed class RigidBody : Component
 
     protected override void OnEnabled() => Physics.Register(this);
     protected override void OnDisabled() => Physics.Unregister(this);
+
+    // ---- the physics world's bookkeeping ----
+    internal JBody? Body;
+    internal readonly List<ColliderState> Colliders = new();
+    /// <summary>Centre of mass in the object's unscaled local frame; the solver body sits there.</summary>
+    internal Vector3 MassCenter;
+    internal int SyncedVersion = int.MinValue;
+    internal int Depth;
+    /// <summary>Velocities given while not simulated, applied when it is.</summary>
+    internal Vector3 PendingVelocity;
+    internal Vector3 PendingAngularVelocity;
 }
 
 /// <summary>
@@ -49,4 +61,12 @@ public sealed class BallJoint : Component
 
     protected override void OnEnabled() => Physics.Register(this);
     protected override void OnDisabled() => Physics.Unregister(this);
+
+    // ---- the physics world's bookkeeping ----
+    internal bool Registered;
+    internal RigidBody? Body1;
+    internal RigidBody? Body2;
+    internal Jitter2.Dynamics.Constraints.Constraint? Socket;
+    internal Jitter2.Dynamics.Constraints.Constraint? Cone;
+    internal Jitter2.Dynamics.Constraints.Constraint? Twist;
 }
