@@ -34,7 +34,7 @@ public sealed class RunWorld : IDisposable
     public CharacterBody Body => Runner.control!;
 
     public void Step(int frames = 1) => T.Step(frames);
-    public void Run(float seconds) => T.Run(seconds);
+    public void Run(float seconds, float dt = 1f / 60f) => T.Run(seconds, dt);
 
     /// <summary>Starts a run as the main menu's play button does.</summary>
     public void Play()
