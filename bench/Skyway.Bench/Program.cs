@@ -50,7 +50,7 @@ Console.WriteLine($"tick mean: {mean:0.000} ms");
 Console.WriteLine($"tick p99: {p99:0.000} ms");
 Console.WriteLine($"tick max: {costs[^1]:0.000} ms");
 Console.WriteLine($"allocated per frame: {allocated / (double)frames:0.#} bytes ({framesThatAllocated} of {frames} frames allocated, {collections} gen-0 collections)");
-Console.WriteLine($"runner: {stats.Runner.TriggerEnters} trigger enters, {stats.Runner.Laps} laps");
+Console.WriteLine($"runner: {stats.Runner.TriggerEnters} trigger enters, {stats.Runner.Touches} touches, {stats.Runner.Laps} laps");
 
 static SceneStats BuildScene(GameHost host)
 {
@@ -130,13 +130,14 @@ sealed class Spinner : Component
     protected override void OnUpdate() => Transform.Rotate(Vector3.UnitY, DegreesPerSecond * Time.DeltaTime);
 }
 
-/// <summary>Runs along the track through the segments' triggers, steering gently, and starts over at its end.</summary>
+/// <summary>Runs along the track through the segments' triggers, weaving into the low barriers, and starts over at its end.</summary>
 sealed class BenchRunner : Component
 {
     CharacterBody _body = null!;
     float _clock;
     public float TrackLength;
     public int TriggerEnters;
+    public int Touches;
     public int Laps;
 
     protected override void OnStart() => _body = GetComponent<CharacterBody>()!;
@@ -145,7 +146,7 @@ sealed class BenchRunner : Component
     {
         float dt = Time.DeltaTime;
         _clock += dt;
-        var steer = MathF.Sin(_clock * 0.7f) * 1.5f - Transform.Position.X;
+        var steer = MathF.Sin(_clock * 0.7f) * 3f - Transform.Position.X;
         _body.Move(new Vector3(steer * dt, -2f * dt, 20f * dt));
         if (Transform.Position.Z > TrackLength - 2f)
         {
@@ -155,4 +156,5 @@ sealed class BenchRunner : Component
     }
 
     protected override void OnTriggerEnter(Collider other) => TriggerEnters++;
+    protected override void OnBodyTouch(BodyHit hit) => Touches++;
 }
