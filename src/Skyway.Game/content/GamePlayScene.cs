@@ -19,7 +19,7 @@ public static class GamePlayScene
         // Partners first: the camera rig finds its target, the track manager its rig, when each is created.
         var runner = RunnerModel.Create();
         host.Add(runner.Root);
-        var rig = CameraRig.Build(host);
+        CameraRig.Build(host);
         host.Add(new SceneObject("InputController")).AddComponent(new InputController());
         var track = new SceneObject("GameManager");
         track.AddComponent(new GameManager { PlatformTemplates = SegmentTemplates.All(), StartingPlatform = StartingPlatformTemplate.Create() });
@@ -33,6 +33,5 @@ public static class GamePlayScene
         // timers look up the runner's controller on theirs: so these come last.
         runner.Finish();
         host.Instantiate(track.GetComponent<GameManager>()!.StartingPlatform!, Vector3.Zero, Quaternion.Identity);
-        DevStart.AddTo(host, rig);
     }
 }

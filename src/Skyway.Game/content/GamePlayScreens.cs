@@ -15,6 +15,7 @@ public static class GamePlayScreens
     public static void Build(GameHost host)
     {
         var data = GameDataAsset.Shared;
+        SceneClock.Mark(host);
 
         host.Add(WalletObject());
         if (AdsController.instance is null || AdsController.instance.IsDestroyed || AdsController.instance.Object.Host != host)
