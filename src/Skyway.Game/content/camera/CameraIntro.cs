@@ -4,9 +4,10 @@ using Skyway.Engine;
 namespace Skyway.Game;
 
 /// <summary>
-/// Flies the camera under the rig along the path of the intro its animator plays, from the menu view into the
-/// follow view. It works right after each follow of the rig, so the path ends exactly where the rig stands and
-/// looks once the rig takes over the aim (at 0.9 of the intro); from then on the camera sits on the rig.
+/// The camera intros, played by the rig's animator. While an intro plays (until the rig takes over the aim at 0.9
+/// of it) this turns the rig round the runner from the menu heading to the runner's own, which carries the follow
+/// round to behind the runner, and flies the camera under the rig along the intro's path into that follow view.
+/// It works right after each follow, so the path ends exactly where the rig stands and looks when it takes over.
 /// </summary>
 public sealed class CameraIntro : Component
 {
@@ -14,17 +15,18 @@ public sealed class CameraIntro : Component
     public Animator? Animator;
     public Transform? CameraNode;
 
-    /// <summary>Two control points per intro, as offsets from the target: the orbit, the crane, the low pass.</summary>
-    public static readonly (string State, Vector3 A, Vector3 B)[] Paths =
+    /// <summary>Per intro: which way round the rig turns, and two control points of the camera's path as offsets from the target.</summary>
+    public static readonly (string State, float Turn, Vector3 A, Vector3 B)[] Paths =
     [
-        ("IntroAnim", new Vector3(-17f, 6f, 14f), new Vector3(-19f, 10f, -12f)),
-        ("IntroAnim2", new Vector3(0f, 30f, 12f), new Vector3(0f, 24f, -28f)),
-        ("IntroAnim3", new Vector3(15f, 1.5f, 10f), new Vector3(9f, 2.5f, -17f)),
+        ("IntroAnim", 1f, new Vector3(16f, 6f, 16f), new Vector3(20f, 9f, -8f)),
+        ("IntroAnim2", 1f, new Vector3(0f, 30f, 14f), new Vector3(0f, 26f, -26f)),
+        ("IntroAnim3", -1f, new Vector3(-15f, 1.5f, 12f), new Vector3(-12f, 2.5f, -16f)),
     ];
 
     Vector3 _menuPosition;
     Quaternion _menuRotation = Quaternion.Identity;
     Vector3 _startOffset;
+    float _startYaw;
     bool _flying;
 
     protected override void OnEnabled()
@@ -44,8 +46,7 @@ public sealed class CameraIntro : Component
         {
             // Switched off mid-flight (the way home): the camera goes back onto the rig for the menu view.
             _flying = false;
-            CameraNode.LocalPosition = Vector3.Zero;
-            CameraNode.LocalRotation = Quaternion.Identity;
+            Land();
         }
         // While no intro flies, remember where the camera looks from: the first intro frame starts there.
         if (_flying) return;
@@ -61,29 +62,44 @@ public sealed class CameraIntro : Component
         for (int i = 0; i < Paths.Length; i++)
             if (state.IsName(Paths[i].State)) path = i;
         float t = state.NormalizedTime;
-        if (path < 0 || !Animator.Enabled || t >= 0.9f)
+        if (path < 0 || !Animator.Enabled || t >= 0.9f || rig.followCam)
         {
             _flying = false;
-            CameraNode.LocalPosition = Vector3.Zero;
-            CameraNode.LocalRotation = Quaternion.Identity;
+            Land();
             return;
         }
 
-        var target = rig.target.Position;
+        var target = rig.target;
+        var (_, turn, a, b) = Paths[path];
         if (!_flying)
         {
             _flying = true;
-            _startOffset = _menuPosition - target;
+            _startOffset = _menuPosition - target.Position;
+            _startYaw = _menuRotation.Equals(default) ? 180f : Euler.FromQuaternion(_menuRotation).Y;
         }
         float s = Ease(t / 0.9f);
-        var end = rig.Transform.Position - target;
-        var (_, a, b) = Paths[path];
+
+        // The whole way round in the intro's direction, ending on the target's heading.
+        float sweep = (target.EulerAngles.Y - _startYaw) % 360f;
+        if (turn > 0f && sweep < 0f) sweep += 360f;
+        if (turn < 0f && sweep > 0f) sweep -= 360f;
+        var rigPosition = rig.Transform.Position;
+        rig.Transform.Rotation = Euler.ToQuaternion(0f, _startYaw + sweep * s, 0f);
+        rig.Transform.Position = rigPosition;
+
+        var end = rigPosition - target.Position;
         float u = 1f - s;
         var offset = u * u * u * _startOffset + 3f * u * u * s * a + 3f * u * s * s * b + s * s * s * end;
-        var position = target + offset;
-        var look = Transform.LookRotation(target - position, Vector3.UnitY);
+        var position = target.Position + offset;
+        var look = Transform.LookRotation(target.Position - position, Vector3.UnitY);
         CameraNode.Position = position;
-        CameraNode.Rotation = Quaternion.Slerp(_menuRotation, look, Ease(MathF.Min(1f, s * 1.6f)));
+        CameraNode.Rotation = Quaternion.Slerp(_menuRotation, look, Ease(MathF.Min(1f, s * 2.5f)));
+    }
+
+    void Land()
+    {
+        CameraNode!.LocalPosition = Vector3.Zero;
+        CameraNode.LocalRotation = Quaternion.Identity;
     }
 
     static float Ease(float x)
