@@ -10,7 +10,9 @@ const int ObjectsPerSegment = 20;      // the segment root and its children
 const int StaticBoxesPerSegment = 4;
 const int TriggersPerSegment = 1;
 const float SegmentLength = 10f;
-const int WarmUpFrames = 600;
+// Tiered compilation keeps promoting hot methods for a while; measuring before it settles reports the JIT, not the frame.
+const int WarmUpFrames = 2000;
+const double WarmUpSeconds = 2.0;
 const float FrameDelta = 1f / 60f;
 
 int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 5000;
@@ -18,7 +20,9 @@ int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 
 using var host = new GameHost(new HostOptions { Seed = 7, LogToConsole = false });
 var stats = BuildScene(host);
 
-for (int i = 0; i < WarmUpFrames; i++) host.Tick(FrameDelta);
+int warmUp = 0;
+for (long begun = Stopwatch.GetTimestamp(); warmUp < WarmUpFrames || Stopwatch.GetElapsedTime(begun).TotalSeconds < WarmUpSeconds; warmUp++)
+    host.Tick(FrameDelta);
 
 var costs = new double[frames];
 // Collect now so that a collection of the warm-up's garbage does not land in the measured frames.
@@ -45,7 +49,7 @@ mean /= frames;
 double p99 = costs[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
 
 Console.WriteLine($"scene: {host.ObjectCount} objects, {stats.Colliders} colliders ({stats.StaticBoxes} static boxes, {stats.Triggers} triggers) and a character body, {stats.Workers} components with per-frame work");
-Console.WriteLine($"frames: {frames} of {FrameDelta * 1000:0.00} ms after {WarmUpFrames} warm-up frames");
+Console.WriteLine($"frames: {frames} of {FrameDelta * 1000:0.00} ms after {warmUp} warm-up frames");
 Console.WriteLine($"tick mean: {mean:0.000} ms");
 Console.WriteLine($"tick p99: {p99:0.000} ms");
 Console.WriteLine($"tick max: {costs[^1]:0.000} ms");
