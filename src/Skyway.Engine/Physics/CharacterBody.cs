@@ -53,6 +53,10 @@ public sealed class CharacterBody : Component
     // ---- the physics world's bookkeeping ----
     internal int Index = -1;
     internal ColliderState? State;
+    /// <summary>Where its moves since the last step took the capsule's centre; a teleport starts the path afresh.</summary>
+    internal Vector3 PathStart;
+    internal Vector3 PathEnd;
+    internal bool HasPath;
 
     /// <summary>Keeps the stand-in collider's numbers in step with the body for code that reads them in a hook.</summary>
     internal void SyncCollider()

@@ -150,6 +150,10 @@ public sealed partial class PhysicsWorld
                 SlideDown(ref center, fall, probe, ref st);
             }
 
+            if (!body.HasPath || Vector3.DistanceSquared(start, body.PathEnd) > 1e-8f) body.PathStart = start;
+            body.PathEnd = center;
+            body.HasPath = true;
+
             var t = body.Transform;
             t.Position += center - start;
             body.IsGrounded = st.Grounded;

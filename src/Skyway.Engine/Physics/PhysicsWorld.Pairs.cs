@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -61,21 +62,28 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        // A character body meets triggers as its capsule; solid contact is its moves' business.
+        // A character body meets triggers as its capsule; solid contact is its moves' business. At run speed it can
+        // cover more than a thin volume between two steps, so it meets whatever its moves swept it through.
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
             var s = body.State!;
+            bool hadPath = body.HasPath;
+            body.HasPath = false;
             if (body.Object.IsDestroyedOrPending) continue;
             GetCapsule(body, out var center, out float radius, out float half);
+            var from = hadPath && Vector3.DistanceSquared(center, body.PathEnd) < 1e-8f ? body.PathStart : center;
+            bool swept = Vector3.DistanceSquared(from, center) > 1e-8f;
             var capsule = SupportPrimitives.CreateCapsule(radius, half);
-            var box = new JBoundingBox(
-                (center - new System.Numerics.Vector3(radius, half + radius, radius)).ToJ(),
-                (center + new System.Numerics.Vector3(radius, half + radius, radius)).ToJ());
+            var extent = new Vector3(radius, half + radius, radius);
+            var box = new JBoundingBox(Vector3.Min(from, center).ToJ() - extent.ToJ(), Vector3.Max(from, center).ToJ() + extent.ToJ());
             _candidates.Clear();
             tree.Query(_candidates, box);
             var identity = JQuaternion.Identity;
             var position = center.ToJ();
+            var start = from.ToJ();
+            var path = (center - from).ToJ();
+            var still = JVector.Zero;
             for (int k = 0; k < _candidates.Count; k++)
             {
                 if (_candidates[k] is not ColliderShape other) continue;
@@ -84,7 +92,10 @@ public sealed partial class PhysicsWorld
                 var ob = other.RigidBody;
                 var oq = ob.Orientation;
                 var op = ob.Position;
-                if (!NarrowPhase.Overlap(capsule, other, identity, oq, position, op)) continue;
+                bool meets = NarrowPhase.Overlap(capsule, other, identity, oq, position, op)
+                             || (swept && NarrowPhase.Sweep(capsule, other, identity, oq, start, op, path, still,
+                                     out _, out _, out _, out float when) && when <= 1f);
+                if (!meets) continue;
                 long key = KeyOf(s, o);
                 _found[key] = s.Id < o.Id ? new Pair { A = s, B = o, Trigger = true } : new Pair { A = o, B = s, Trigger = true };
             }

@@ -34,6 +34,31 @@ public class TriggerTests
         Assert.Equal(new[] { "enter", "stay", "exit" }, order);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_thin_volume_crossed_between_two_steps_is_entered_and_left_but_a_teleport_skips_it(bool moved, int expected)
+    {
+        using var t = new TestHost();
+        var zone = Box(t, "CheckPoint", new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 0.2f), trigger: true).AddComponent(new HookLog());
+        var (obj, body, runner) = Runner(t, new Vector3(0f, 0f, 3f));
+        var physics = t.Host.Physics;
+        physics.Step(0.02f);
+
+        // Two frames at run speed before the next step: from z 3 to z 6.5, well past the volume at z 5.
+        for (int i = 0; i < 2; i++)
+        {
+            if (moved) body.Move(new Vector3(0f, 0f, 1.75f));
+            else obj.Transform.Position += new Vector3(0f, 0f, 1.75f);
+        }
+        physics.Step(0.02f);
+        physics.Step(0.02f);
+
+        Assert.Equal(expected, runner.Count("enter CheckPoint"));
+        Assert.Equal(expected, runner.Count("exit CheckPoint"));
+        Assert.Equal(expected, zone.Count("enter Runner"));
+    }
+
     [Fact]
     public void The_volume_sees_the_body_as_its_stand_in_collider_with_the_objects_tag()
     {
