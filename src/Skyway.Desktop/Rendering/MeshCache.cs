@@ -5,7 +5,7 @@ namespace Skyway.Desktop.Rendering;
 /// <summary>Each engine mesh is turned into triangles and uploaded once; primitives stay for the whole run.</summary>
 public sealed class MeshCache : IDisposable
 {
-    sealed class Entry { public MeshData Data = null!; public GpuMesh? Gpu; public int LastUsed; }
+    sealed class Entry { public MeshData Data = null!; public GpuMesh? Gpu; public GpuMesh? Instanced; public int LastUsed; }
 
     readonly Dictionary<Engine.Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Engine.Mesh> _stale = new();
@@ -16,6 +16,16 @@ public sealed class MeshCache : IDisposable
     {
         var e = Get(mesh, frame);
         return e.Gpu ??= GpuMesh.Upload(e.Data);
+    }
+
+    /// <summary>
+    /// A separate upload for instanced drawing. Raylib leaves the per-instance matrix attributes switched on in the
+    /// mesh's vertex array after an instanced draw, and a plain draw of the same vertex array then goes wrong.
+    /// </summary>
+    public GpuMesh InstancedGpu(Engine.Mesh mesh, int frame)
+    {
+        var e = Get(mesh, frame);
+        return e.Instanced ??= GpuMesh.Upload(e.Data);
     }
 
     Entry Get(Engine.Mesh mesh, int frame)
@@ -36,13 +46,14 @@ public sealed class MeshCache : IDisposable
         foreach (var k in _stale)
         {
             _entries[k].Gpu?.Dispose();
+            _entries[k].Instanced?.Dispose();
             _entries.Remove(k);
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) e.Gpu?.Dispose();
+        foreach (var e in _entries.Values) { e.Gpu?.Dispose(); e.Instanced?.Dispose(); }
         _entries.Clear();
     }
 }

@@ -376,7 +376,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var g in _activeGroups)
         {
-            var gpu = _meshes.Gpu(g.Mesh, _frame);
+            var gpu = _meshes.InstancedGpu(g.Mesh, _frame);
             int n = 0;
             for (int i = 0; i < g.Count; i++)
             {
