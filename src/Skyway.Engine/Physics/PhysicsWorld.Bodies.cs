@@ -153,7 +153,14 @@ public sealed partial class PhysicsWorld
 
         body.Position = (origin + Vector3.Transform(com, rotation)).ToJ();
         body.Orientation = rotation.ToJ();
-        body.SetMassInertia(MathF.Max(rb.Mass, 1e-4f));
+        float mass = MathF.Max(rb.Mass, 1e-4f);
+        try { body.SetMassInertia(mass); }
+        catch (InvalidOperationException)
+        {
+            // Shapes too thin to give an inertia: a plain, small one keeps the body simulated.
+            var inertia = JSymmetricMatrix.CreateScale(new JVector(mass * 0.1f));
+            body.SetMassInertia(inertia, mass, false);
+        }
         rb.SyncedVersion = t.Version;
     }
 
@@ -282,6 +289,7 @@ public sealed partial class PhysicsWorld
             body.Damping = (PerStep(rb.LinearDamping, dt), PerStep(rb.AngularDamping, dt));
 
             var t = rb.Transform;
+            if (!IsFinite(t.Position)) continue;
             if (motion == MotionType.Kinematic)
             {
                 // Reach the transform's placement through velocity, so what it sweeps past gets pushed.
@@ -312,6 +320,7 @@ public sealed partial class PhysicsWorld
             var body = rb.Body!;
             var rotation = body.Orientation.ToN();
             var position = body.Position.ToN() - Vector3.Transform(rb.MassCenter, rotation);
+            if (!IsFinite(position)) continue;
             rb.Transform.SetPositionAndRotation(position, rotation);
         }
         for (int i = 0; i < _simulated.Count; i++)

@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
     internal CollisionFlags MoveBody(CharacterBody body, Vector3 motion)
     {
         if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z)) motion = Vector3.Zero;
-        if (_solver is null || !body.IsActiveAndEnabled)
+        if (_solver is null || !body.IsActiveAndEnabled || !IsFinite(body.Transform.Position))
         {
             // Nothing to collide with (or the body is off): the move is a plain displacement.
             body.Transform.Position += motion;

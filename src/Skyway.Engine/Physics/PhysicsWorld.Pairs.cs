@@ -71,6 +71,7 @@ public sealed partial class PhysicsWorld
             bool hadPath = body.HasPath;
             body.HasPath = false;
             if (body.Object.IsDestroyedOrPending) continue;
+            body.SyncCollider();
             GetCapsule(body, out var center, out float radius, out float half);
             var from = hadPath && Vector3.DistanceSquared(center, body.PathEnd) < 1e-8f ? body.PathStart : center;
             bool swept = Vector3.DistanceSquared(from, center) > 1e-8f;

@@ -143,6 +143,9 @@ public sealed partial class PhysicsWorld
         var body = s.OwnBody!;
         var t = s.Transform;
         var scale = t.LossyScale;
+        s.SyncedVersion = t.Version;
+        // A broken placement (a division by zero upstream, say) leaves the collider where it last was.
+        if (!IsFinite(t.Position) || !IsFinite(scale)) return;
         if (s.Shape is null || scale != s.SyncedScale || s.Owner.ShapeVersion != s.SyncedShapeVersion)
         {
             if (s.Shape is not null) body.RemoveShape(s.Shape, MassInertiaUpdateMode.Preserve);
@@ -158,8 +161,9 @@ public sealed partial class PhysicsWorld
             Describe(s.Owner, out var g);
             SetPose(body, g.Center, g.Rotation);
         }
-        s.SyncedVersion = t.Version;
     }
+
+    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     static void SetPose(JBody body, Vector3 position, Quaternion rotation)
     {
@@ -243,6 +247,7 @@ public sealed partial class PhysicsWorld
         var s = b.State ??= new ColliderState(b.Collider, _nextId++) { Carrier = b };
         s.Registered = true;
         s.Transform = b.Transform;
+        b.HasPath = false;
         b.Index = _bodies.Count;
         _bodies.Add(b);
     }
