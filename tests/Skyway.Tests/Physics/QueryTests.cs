@@ -93,6 +93,26 @@ public class QueryTests
         Assert.Equal(5.5f, ballHit.Distance, 2);
     }
 
+    [Theory]
+    [InlineData(0, 1f, 3f)] // along x: long across x, thin along z
+    [InlineData(1, 1f, 1f)]
+    [InlineData(2, 3f, 1f)]
+    public void Capsules_lie_along_their_direction_and_stretch_with_the_scale(int direction, float halfAlongZ, float halfAlongX)
+    {
+        using var t = new TestHost();
+        var o = new SceneObject("Pill");
+        o.Transform.LocalScale = new Vector3(1f, 1f, 1f) * 2f; // radius 0.5 and height 3 become 1 and 6
+        o.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 3f, Direction = direction });
+        t.Host.Add(o);
+        var physics = t.Host.Physics;
+
+        Assert.True(physics.Raycast(new Vector3(0f, 0f, -10f), Vector3.UnitZ, out var alongZ));
+        Assert.True(physics.Raycast(new Vector3(-10f, 0f, 0f), Vector3.UnitX, out var alongX));
+
+        Assert.Equal(10f - halfAlongZ, alongZ.Distance, 2);
+        Assert.Equal(10f - halfAlongX, alongX.Distance, 2);
+    }
+
     [Fact]
     public void OverlapSphere_finds_touching_colliders_by_shape_not_by_bounding_box()
     {
