@@ -20,7 +20,8 @@ internal sealed class HouseAdCard
         var cardObj = Add(Root, "AdCard");
         var card = cardObj.AddComponent<Panel>();
         card.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(470f, 700f));
-        card.Texture = UiArt.Gradient("ad-" + ad.Headline, ad.Top, ad.Bottom);
+        // A flat fill: a texture would show square corners outside the rounded border.
+        card.Color = Color.Lerp(ad.Top, ad.Bottom, 0.45f);
         card.CornerRadius = 30f;
         card.BorderColor = Color.White.WithAlpha(0.8f);
         card.BorderWidth = 4f;
@@ -33,21 +34,22 @@ internal sealed class HouseAdCard
         tag.Color = Color.White.WithAlpha(0.8f);
 
         var glow = Add(cardObj, "AdGlow").AddComponent<Image>();
-        glow.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(360f, 300f));
+        glow.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(380f, 320f));
         glow.Texture = UiArt.Glow;
         glow.Color = Color.White.WithAlpha(0.45f);
         Art = Add(cardObj, "AdArt").AddComponent<Image>();
-        Art.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(190f, 190f));
+        Art.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(180f, 180f));
         Art.Texture = UiArt.Coin;
         Art.PreserveAspect = true;
 
-        Text(cardObj, "AdBrand", "SKYWAY", 64f, new Vector2(0f, -370f), UiKit.Gold, 4f);
-        Text(cardObj, "AdHeadline", ad.Headline, 34f, new Vector2(0f, -440f), Color.White, 2f);
-        Text(cardObj, "AdLine", ad.Line, 22f, new Vector2(0f, -490f), Color.White.WithAlpha(0.92f), 0f);
-        Status = Text(cardObj, "AdStatus", ad.Call, 26f, new Vector2(0f, -548f), Color.White, 2f);
+        Text(cardObj, "AdBrand", "SKYWAY", 64f, new Vector2(0f, -330f), UiKit.Gold, 4f);
+        Text(cardObj, "AdHeadline", ad.Headline, 32f, new Vector2(0f, -400f), Color.White, 2f);
+        Text(cardObj, "AdLine", ad.Line, 20f, new Vector2(0f, -446f), Color.White.WithAlpha(0.92f), 0f);
+        Text(cardObj, "AdLine2", ad.Line2, 20f, new Vector2(0f, -474f), Color.White.WithAlpha(0.92f), 0f);
+        Status = Text(cardObj, "AdStatus", ad.Call, 28f, new Vector2(0f, -520f), Color.White, 2f);
 
         var track = Add(cardObj, "AdProgress").AddComponent<Panel>();
-        track.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(380f, 14f));
+        track.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 126f), new Vector2(380f, 14f));
         track.Color = new Color(0f, 0f, 0f, 0.3f);
         track.CornerRadius = 7f;
         track.RaycastTarget = false;

@@ -104,7 +104,7 @@ internal sealed class HouseBannerAd : IBannerAd
         img.PreserveAspect = true;
 
         Label(bar, "BannerHeadline", ad.Headline, 26f, new Vector2(h + 4f, 14f), TextAlign.Left, 300f);
-        Label(bar, "BannerLine", ad.Line, 17f, new Vector2(h + 4f, -18f), TextAlign.Left, 330f);
+        Label(bar, "BannerLine", ad.Line + " " + ad.Line2, 17f, new Vector2(h + 4f, -18f), TextAlign.Left, 330f);
 
         var tag = new SceneObject("BannerTag");
         bar.Add(tag);

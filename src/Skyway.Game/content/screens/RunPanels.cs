@@ -73,10 +73,10 @@ public static class RunPanels
         card.BorderColor = UiKit.Gold.WithAlpha(0.9f);
         card.BorderWidth = 3f;
         card.RaycastTarget = false;
-        UiKit.Text(card.Object, "Line1", line1, 28f, Color.White, Centre, new Vector2(0f, 20f), new Vector2(320f, 40f));
-        UiKit.Text(card.Object, "Line2", line2, 28f, UiKit.Gold, Centre, new Vector2(0f, -20f), new Vector2(320f, 40f));
-        UiKit.Picture(card.Object, "IconLeft", icon, Centre, new Vector2(-194f, 0f), new Vector2(56f, 56f));
-        var r = UiKit.Picture(card.Object, "IconRight", icon, Centre, new Vector2(194f, 0f), new Vector2(56f, 56f));
+        UiKit.Text(card.Object, "Line1", line1, 25f, Color.White, Centre, new Vector2(0f, 19f), new Vector2(320f, 36f));
+        UiKit.Text(card.Object, "Line2", line2, 25f, UiKit.Gold, Centre, new Vector2(0f, -19f), new Vector2(320f, 36f));
+        UiKit.Picture(card.Object, "IconLeft", icon, Centre, new Vector2(-198f, 0f), new Vector2(52f, 52f));
+        var r = UiKit.Picture(card.Object, "IconRight", icon, Centre, new Vector2(198f, 0f), new Vector2(52f, 52f));
         if (arrows) r.RotationDegrees = 180f;
         return hint;
     }
@@ -143,6 +143,8 @@ public static class RunPanels
 
         UiKit.Button(card, "Replay", "Replay", Top, new Vector2(-96f, -450f), new Vector2(176f, 78f), UiKit.Sky, ui.ReplayButton);
         UiKit.Button(card, "GameOverHome", "Home", Top, new Vector2(96f, -450f), new Vector2(176f, 78f), UiKit.Calm, ui.HomeButton);
+        UiKit.Text(card, "ContinueNote", "Continue for " + ui.CoinsToContinue.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + " coins, or watch a short video", 20f, UiKit.Calm, Bottom, new Vector2(0f, 44f), new Vector2(420f, 30f));
 
         var script = new GameOverScript
         {

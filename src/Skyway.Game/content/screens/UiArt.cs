@@ -21,7 +21,7 @@ public static class UiArt
     }
 
     /// <summary>A gold coin with a rim, a raised star and a highlight.</summary>
-    public static Texture Coin => Make("ui-coin", 64, 64, static (u, v) =>
+    public static Texture Coin => Make("ui-coin", 128, 128, static (u, v) =>
     {
         float x = u * 2f - 1f, y = v * 2f - 1f;
         float r = MathF.Sqrt(x * x + y * y);
@@ -40,7 +40,7 @@ public static class UiArt
     });
 
     /// <summary>A ring with a bright head and a fading tail, which reads as motion when it turns.</summary>
-    public static Texture Ring => Make("ui-ring", 96, 96, static (u, v) =>
+    public static Texture Ring => Make("ui-ring", 128, 128, static (u, v) =>
     {
         float x = u * 2f - 1f, y = v * 2f - 1f;
         float r = MathF.Sqrt(x * x + y * y);
@@ -50,7 +50,7 @@ public static class UiArt
     });
 
     /// <summary>A play triangle in a round badge: "watch a video".</summary>
-    public static Texture Video => Make("ui-video", 64, 64, static (u, v) =>
+    public static Texture Video => Make("ui-video", 128, 128, static (u, v) =>
     {
         float x = u * 2f - 1f, y = v * 2f - 1f;
         float r = MathF.Sqrt(x * x + y * y);
@@ -86,7 +86,7 @@ public static class UiArt
         Make("ui-grad-" + name, 4, 64, (u, v) => Color.Lerp(top, bottom, v));
 
     /// <summary>A glowing disc, soft at its edge, for sunbursts behind titles and badges.</summary>
-    public static Texture Glow => Make("ui-glow", 64, 64, static (u, v) =>
+    public static Texture Glow => Make("ui-glow", 128, 128, static (u, v) =>
     {
         float x = u * 2f - 1f, y = v * 2f - 1f;
         float r = MathF.Sqrt(x * x + y * y);
