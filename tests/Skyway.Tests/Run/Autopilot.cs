@@ -20,6 +20,9 @@ public sealed class Autopilot
 
     public Autopilot(RunWorld world) => _w = world;
 
+    /// <summary>Leaves out one kind of move, to show that a layout needs it.</summary>
+    public bool NoJumps { get; set; }
+    public bool NoSlides { get; set; }
     public int Jumps { get; private set; }
     public int Slides { get; private set; }
 
@@ -47,7 +50,7 @@ public sealed class Autopilot
         foreach (var bar in _bars)
         {
             float d = bar.Transform.Position.Z - p.Z;
-            if (d > 8f && d < 14f && _done.Add(bar))
+            if (d > 8f && d < 14f && !NoSlides && _done.Add(bar))
             {
                 input.Tap(Key.DownArrow);
                 Slides++;
@@ -58,7 +61,7 @@ public sealed class Autopilot
 
     void Jump()
     {
-        if (_spaceHeld > 0) return;
+        if (_spaceHeld > 0 || NoJumps) return;
         _w.Input.Press(Key.Space);
         _spaceHeld = 4;
         Jumps++;

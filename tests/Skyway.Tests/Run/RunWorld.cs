@@ -10,12 +10,13 @@ public sealed class RunWorld : IDisposable
     /// <summary>Pointer spots inside the steering zones and clear of the HUD's buttons.</summary>
     public static readonly Vector2 RightEdge = new(500f, 400f), LeftEdge = new(40f, 400f);
 
-    public RunWorld(int seed = 1, Action<GameHost>? beforeFirstFrame = null)
+    public RunWorld(int seed = 1, Action<GameHost>? beforeFirstFrame = null, Action<PreferenceStore>? savedBefore = null)
     {
         GameManager.CurrentDistanceOfTravel = 0f;
         GameManager.timescales = 1f;
         InputController.direction = Swipes.None;
         T = new TestHost(seed);
+        savedBefore?.Invoke(Host.Prefs);
         SkywayScenes.RegisterAll(Host.Scenes);
         Host.Scenes.LoadNow(SkywayScenes.GamePlay);
         Runner = Host.FindComponent<PlayerControl>()!;

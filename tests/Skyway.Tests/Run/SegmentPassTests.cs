@@ -43,6 +43,27 @@ public class SegmentPassTests
         Assert.True(w.Host.Prefs.GetInt(PrefKeys.CoinsCollected, 0) - coinsBefore >= 10, "the coins lie along the way through");
     }
 
+    [Theory]
+    [InlineData("Hurdles", true, false)]
+    [InlineData("SkyGap", true, false)]
+    [InlineData("SlideGates", false, true)]
+    public void Leaving_out_the_move_a_layout_asks_for_ends_the_run(string templateName, bool noJumps, bool noSlides)
+    {
+        var template = SegmentTemplates.All().Single(t => t.Name == templateName);
+        // No practice hurdle on the starting platform: the first thing to fail on is the template's own.
+        using var w = new RunWorld(beforeFirstFrame: host => host.FindComponent<GameManager>()!.PlatformTemplates = [template],
+            savedBefore: prefs => prefs.SetInt(PrefKeys.FirstTime, 9));
+        var pilot = new Autopilot(w) { NoJumps = noJumps, NoSlides = noSlides };
+        w.Play();
+        for (int frame = 0; frame < 60 * 12 && !w.Runner.IsDead; frame++)
+        {
+            pilot.Frame();
+            w.Step();
+        }
+        Assert.True(w.Runner.IsDead);
+        Assert.InRange(w.RunnerPosition.Z, StartingPlatformTemplate.Length, StartingPlatformTemplate.Length + 260f);
+    }
+
     static void Force(ObstaclePlatform platform, int layout)
     {
         for (int i = 0; i < platform.ObstaclesGroup1.Length; i++) platform.ObstaclesGroup1[i].SetActive(i == layout);
