@@ -47,8 +47,14 @@ static class PhysicsBench
         host.Add(runner);
         var physics = host.Physics;
 
+        var coins = new List<SphereCollider>();
+        host.FindComponents(coins);
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f);
+
         void One()
         {
+            // Coins turn every frame, as the game's do.
+            foreach (var coin in coins) coin.Transform.LocalRotation *= spin;
             physics.Step(0.02f);
             body.Move(new Vector3(0f, -0.05f, 0.45f));
             body.Move(new Vector3(0f, -0.05f, 0.45f));
@@ -65,7 +71,7 @@ static class PhysicsBench
         for (int i = 0; i < frames; i++) One();
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"physics frame, {segments * CollidersPerSegment} colliders: {ms:0.000} ms, {allocated / (double)frames:0.#} bytes allocated per frame");
+        Console.WriteLine($"physics frame, {segments * CollidersPerSegment} colliders ({coins.Count} turning): {ms:0.000} ms, {allocated / (double)frames:0.#} bytes allocated per frame");
     }
 
     /// <summary>The track keeps a window of segments: one built ahead and one destroyed behind, again and again.</summary>

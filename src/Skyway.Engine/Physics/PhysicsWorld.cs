@@ -158,10 +158,20 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            Describe(s.Owner, out var g);
-            SetPose(body, g.Center, g.Rotation);
+            // Only the placement changed. Turning a sphere changes nothing, which spares the tree an update for
+            // every spinning coin in every frame.
+            SetPose(body, t.TransformPoint(s.Owner.Center), ShapeRotation(s.Owner, t.Rotation));
         }
     }
+
+    /// <summary>The turn of the solver's shape: the object's, with a capsule's axis brought onto its direction.</summary>
+    static Quaternion ShapeRotation(Collider c, Quaternion rotation) => c switch
+    {
+        SphereCollider => Quaternion.Identity,
+        CapsuleCollider { Direction: 0 } => rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
+        CapsuleCollider { Direction: 2 } => rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        _ => rotation,
+    };
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
@@ -196,7 +206,7 @@ public sealed partial class PhysicsWorld
         var rotation = t.Rotation;
         g = default;
         g.Center = t.TransformPoint(c.Center);
-        g.Rotation = rotation;
+        g.Rotation = ShapeRotation(c, rotation);
         switch (c)
         {
             case BoxCollider box:
@@ -217,7 +227,7 @@ public sealed partial class PhysicsWorld
             }
             case CapsuleCollider capsule:
             {
-                int axis = Math.Clamp(capsule.Direction, 0, 2);
+                int axis = capsule.Direction is 0 or 2 ? capsule.Direction : 1;
                 float along = axis == 0 ? scale.X : axis == 1 ? scale.Y : scale.Z;
                 float across = axis == 0 ? MathF.Max(scale.Y, scale.Z) : axis == 1 ? MathF.Max(scale.X, scale.Z) : MathF.Max(scale.X, scale.Y);
                 float r = MathF.Max(MathF.Abs(capsule.Radius) * across, MinExtent);
@@ -226,9 +236,6 @@ public sealed partial class PhysicsWorld
                 g.Radius = r;
                 g.HalfLength = half;
                 g.Volume = 4.18879f * r * r * r + MathF.PI * r * r * 2f * half;
-                // The solver's capsule runs along Y; turn it onto the chosen axis.
-                if (axis == 0) g.Rotation = rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
-                else if (axis == 2) g.Rotation = rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
                 break;
             }
             default:
