@@ -104,6 +104,7 @@ public class HudTests
         s.Click("Shop");
         Assert.Equal(1, net.Interstitial.Shows);
         Assert.Equal(1, net.Banner.Shows);
+        Assert.False(net.Banner.Visible);
         Assert.True(s.Shown(s.Ui.Loading));
         Assert.Contains(s.Host.Log.Recent, e => e.Kind == LogKind.Error && e.Text.Contains("CharacterSelection"));
         s.Run(0.6f);
