@@ -208,11 +208,12 @@ public sealed partial class PhysicsWorld
         _joints.Remove(j);
         if (j.Socket is not null)
         {
-            var solver = Solver;
-            solver.Remove(j.Socket);
-            solver.Remove(j.Cone!);
-            solver.Remove(j.Twist!);
+            var (socket, cone, twist) = (j.Socket, j.Cone!, j.Twist!);
             Disconnect(j);
+            var solver = Solver;
+            solver.Remove(socket);
+            solver.Remove(cone);
+            solver.Remove(twist);
         }
     }
 
@@ -245,10 +246,13 @@ public sealed partial class PhysicsWorld
         _jointed[key] = _jointed.GetValueOrDefault(key) + 1;
     }
 
-    /// <summary>Forgets a joint's constraints; the caller (or the removal of a body) has taken them out of the solver.</summary>
+    /// <summary>
+    /// Forgets a joint's constraints; the caller (or the removal of a body) takes them out of the solver. Both bodies
+    /// must still be simulated here: the pair's key comes from them.
+    /// </summary>
     void Disconnect(BallJoint j)
     {
-        var key = PairOf(j.Socket!.Body1, j.Socket!.Body2);
+        var key = PairOf(j.Body1!.Body!, j.Body2!.Body!);
         if (_jointed.TryGetValue(key, out int n))
         {
             if (n <= 1) _jointed.Remove(key);
