@@ -20,6 +20,22 @@ public sealed class InputControll : Component
     public float swipe_Distance;
     public bool swipeUp, swipeDown, swipeLeft, swipeRight;
 
+    // The on-screen buttons reach this by their names, through the widgets' global press and release.
+    protected override void OnEnabled()
+    {
+        Host.Ui.ButtonPressed += OnButtonPressed;
+        Host.Ui.ButtonReleased += OnButtonReleased;
+    }
+
+    protected override void OnDisabled()
+    {
+        Host.Ui.ButtonPressed -= OnButtonPressed;
+        Host.Ui.ButtonReleased -= OnButtonReleased;
+    }
+
+    void OnButtonPressed(Button button) => Down_Button_Action_Perfrom(button.Name);
+    void OnButtonReleased(Button button) => UP_Button_Action_Perfrom(button.Name);
+
     protected override void OnStart()
     {
         present_Input_X = present_Input_Y = 0f;

@@ -69,6 +69,20 @@ public class RunnerTests : IDisposable
     }
 
     [Fact]
+    public void The_HUD_Jump_button_asks_for_a_jump_while_it_is_held()
+    {
+        _w.Play();
+        var jump = _w.Host.Find("Jump")!.GetComponent<Button>()!;
+        var at = jump.ScreenRect.Center;
+        _w.Input.PressAt(at.X, at.Y);
+        _w.Step();
+        Assert.True(_w.Runner.inputc!.isJump);
+        _w.Input.ReleaseAt(at.X, at.Y);
+        _w.Step();
+        Assert.False(_w.Runner.inputc.isJump);
+    }
+
+    [Fact]
     public void More_than_ten_seconds_without_ground_in_reach_ends_the_run()
     {
         _w.Play();
