@@ -33,6 +33,42 @@ public class RigidBodyTests
         Assert.True(Vector3.Dot(crate.Transform.Up, Vector3.UnitY) > 0.999f);
     }
 
+    [Theory]
+    [InlineData("collider first")]
+    [InlineData("body first")]
+    [InlineData("collider on a child")]
+    [InlineData("collider added later")]
+    public void Colliders_ride_the_body_above_them_whatever_the_order(string how)
+    {
+        using var t = new TestHost();
+        Floor(t);
+        var o = new SceneObject("Crate");
+        o.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        var holder = o;
+        if (how == "collider on a child")
+        {
+            holder = o.Add(new SceneObject("Shell"));
+            holder.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f); // the box hangs half a unit above the body's origin
+        }
+        if (how == "collider first" || how == "collider on a child") holder.AddComponent(new BoxCollider());
+        o.AddComponent(new RigidBody());
+        if (how == "body first") holder.AddComponent(new BoxCollider());
+        t.Host.Add(o);
+        if (how == "collider added later")
+        {
+            t.Run(0.2f);
+            holder.AddComponent(new BoxCollider());
+        }
+
+        t.Run(3f);
+
+        float restY = how == "collider on a child" ? 0f : 0.5f;
+        Assert.InRange(o.Transform.Position.Y, restY - 0.05f, restY + 0.03f);
+        Assert.True(t.Host.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(holder.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Equal(4f, hit.Distance, 1);
+    }
+
     [Fact]
     public void Gravity_is_read_every_step_and_UseGravity_opts_out()
     {
