@@ -67,16 +67,21 @@ public sealed class DesktopApp
         while (!Raylib.WindowShouldClose() && !host.QuitRequested)
         {
             long start = Stopwatch.GetTimestamp();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             host.Tick((float)delta);
+            long ticked = Stopwatch.GetTimestamp();
             frame++;
             HandleWindowKeys(host, overlay);
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
             renderer.Draw(host, w, h);
+            Rlgl.DrawRenderBatchActive();
+            long sceneDrawn = Stopwatch.GetTimestamp();
             widgets.Draw(host, w, h);
             overlay.Draw(font);
             Rlgl.DrawRenderBatchActive();
+            long drawn = Stopwatch.GetTimestamp();
             foreach (var (at, file) in _options.Screenshots)
                 if (at == frame) SaveScreenshot(host.Log, DataFolder.ScreenshotPath(_dataFolder, file));
             if (host.Input.GetKeyDown(Key.F12))
@@ -85,6 +90,7 @@ public sealed class DesktopApp
             audio.Update(host.Audio);
 
             long done = Stopwatch.GetTimestamp();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             int fps = host.TargetFrameRate;
             if (fps > 0) WaitUntil(start + freq / fps);
             long end = Stopwatch.GetTimestamp();
@@ -93,6 +99,8 @@ public sealed class DesktopApp
             last = end;
             delta = wall;
             timings.Add(wall, work);
+            // Steady play only: the first seconds load the scene and warm the caches.
+            if (frame > 120) timings.AddParts((ticked - start) / (double)freq, (sceneDrawn - ticked) / (double)freq, (drawn - sceneDrawn) / (double)freq, (done - drawn) / (double)freq, allocated);
             overlay.Sample(wall, work, renderer.Stats);
             if (_options.Frames > 0 && frame >= _options.Frames) break;
         }

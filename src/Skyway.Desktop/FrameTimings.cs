@@ -7,6 +7,9 @@ public sealed class FrameTimings
 {
     readonly List<double> _work = new(4096);
     double _wall;
+    double _tick, _scene, _widgets, _present;
+    long _allocated;
+    int _parts;
 
     /// <summary>
     /// <paramref name="wall"/> is the whole frame including the wait for the frame limit; <paramref name="work"/>
@@ -16,6 +19,13 @@ public sealed class FrameTimings
     {
         _wall += wall;
         _work.Add(work);
+    }
+
+    /// <summary>Where one steady frame's work went, and what it allocated on the main thread.</summary>
+    public void AddParts(double tick, double scene, double widgets, double present, long allocatedBytes)
+    {
+        _tick += tick; _scene += scene; _widgets += widgets; _present += present; _allocated += allocatedBytes;
+        _parts++;
     }
 
     public int Count => _work.Count;
@@ -30,7 +40,10 @@ public sealed class FrameTimings
         double mean = steady.Average();
         double p99 = steady[Math.Clamp((int)Math.Ceiling(steady.Length * 0.99) - 1, 0, steady.Length - 1)];
         double fps = _work.Count / Math.Max(_wall, 1e-9);
-        return string.Create(CultureInfo.InvariantCulture,
+        var line = string.Create(CultureInfo.InvariantCulture,
             $"Frames: {_work.Count}, mean {fps:0.0} fps; frame time mean {mean * 1000:0.00} ms, 99th percentile {p99 * 1000:0.00} ms");
+        if (_parts == 0) return line;
+        return line + string.Create(CultureInfo.InvariantCulture,
+            $" (tick {_tick / _parts * 1000:0.00} ms, scene {_scene / _parts * 1000:0.00} ms, widgets {_widgets / _parts * 1000:0.00} ms, present {_present / _parts * 1000:0.00} ms; {_allocated / (double)_parts:0} bytes allocated per frame)");
     }
 }

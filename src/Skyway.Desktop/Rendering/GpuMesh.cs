@@ -13,7 +13,8 @@ public sealed unsafe class GpuMesh : IDisposable
     const int MaxVertices = 65535;
     readonly List<Raylib_cs.Mesh> _chunks = new();
 
-    public IReadOnlyList<Raylib_cs.Mesh> Chunks => _chunks;
+    /// <summary>A list, not an interface, so that walking it each draw allocates no enumerator.</summary>
+    public List<Raylib_cs.Mesh> Chunks => _chunks;
     public int TriangleCount { get; private set; }
     /// <summary>Bounding sphere in the mesh's own space.</summary>
     public Vector3 Centre { get; private set; }

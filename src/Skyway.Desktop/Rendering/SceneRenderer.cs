@@ -40,6 +40,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Vector3 Centre;
         public float Radius;
         public float Bottom;
+        public float Distance;
     }
 
     readonly MeshCache _meshes = new();
@@ -60,7 +61,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<ParticleSystem> _particles = new();
     readonly List<Shadow> _shadows = new();
     readonly List<(Collider Collider, Material? Material)> _bodies = new();
-    readonly RaycastHit[] _hits = new RaycastHit[8];
     readonly List<(Engine.Mesh, Material?)> _staleGroups = new();
 
     Camera? _camera;
@@ -301,7 +301,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (Vector3.DistanceSquared(centre, _camPos) > ShadowDistance * ShadowDistance) return;
         var s = r.Transform.LossyScale;
         var e = mesh.BoundsExtent * new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z));
-        _shadows.Add(new Shadow { Owner = r.Object, Centre = centre, Radius = MathF.Max(e.X, e.Z) * 1.15f, Bottom = centre.Y - e.Y });
+        _shadows.Add(new Shadow
+        {
+            Owner = r.Object, Centre = centre, Radius = MathF.Max(e.X, e.Z) * 1.15f, Bottom = centre.Y - e.Y,
+            Distance = Vector3.DistanceSquared(centre, _camPos),
+        });
     }
 
     /// <summary>A simulated body with colliders but no mesh of its own (a ragdoll limb) is drawn as its shape.</summary>
@@ -429,7 +433,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (_shadows.Count == 0) return;
         if (_shadows.Count > MaxShadows)
-            _shadows.Sort((a, b) => Vector3.DistanceSquared(a.Centre, _camPos).CompareTo(Vector3.DistanceSquared(b.Centre, _camPos)));
+            _shadows.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(_blob.Id);
@@ -466,14 +470,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     bool FindGround(GameHost host, in Shadow s, out Vector3 point, out Vector3 normal)
     {
+        // The ray starts inside the caster's own colliders, which a ray from inside does not hit, so the first
+        // solid hit below is the ground under it.
         var origin = new Vector3(s.Centre.X, s.Bottom + 0.5f, s.Centre.Z);
-        int n = host.Physics.RaycastAll(origin, -Vector3.UnitY, _hits, 14f, PhysicsWorld.AllLayers, hitTriggers: false);
-        for (int i = 0; i < n; i++)
+        if (host.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 14f, PhysicsWorld.AllLayers, hitTriggers: false)
+            && !IsSelfOrFamily(hit.Object, s.Owner))
         {
-            var h = _hits[i];
-            if (IsSelfOrFamily(h.Object, s.Owner)) continue;
-            point = h.Point;
-            normal = h.Normal.LengthSquared() > 0.5f ? Vector3.Normalize(h.Normal) : Vector3.UnitY;
+            point = hit.Point;
+            normal = hit.Normal.LengthSquared() > 0.5f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
             return true;
         }
         point = default;
