@@ -4,6 +4,9 @@ using Skyway.Engine;
 
 // One frame of a busy scene, headless: how long GameHost.Tick takes and what it allocates.
 // Run with: dotnet run -c Release --project bench/Skyway.Bench [-- frames]
+//      or: dotnet run -c Release --project bench/Skyway.Bench -- physics   (physics by track size, churn, ragdoll)
+
+if (args is ["physics", ..]) { PhysicsBench.Run(); return; }
 
 const int Segments = 100;
 const int ObjectsPerSegment = 20;      // the segment root and its children
