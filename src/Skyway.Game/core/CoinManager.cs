@@ -36,7 +36,8 @@ public sealed class CoinManager : Component
 
     protected override void OnCreated()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this)
+        // A wallet left in another host (a closed game, a finished test) is not live, whatever its flags say.
+        if (Instance is { IsDestroyed: false } live && live != this && live.Object.Host == Object.Host)
         {
             DestroyImmediate(Object);
             return;
