@@ -43,7 +43,7 @@ public static class CameraRig
             rotationDamping = 3f, heightDamping = 5f, triggers = IntroTriggers, cameraanim = animator, Enabled = false,
         });
         var cam = rig.Add(new SceneObject("MainCamera"));
-        cam.AddComponent(new Camera { FieldOfView = 62f, Near = 0.3f, Far = 600f });
+        cam.AddComponent(new Camera { FieldOfView = 50f, Near = 0.3f, Far = 600f });
         rig.AddComponent(new CameraIntro { Rig = follow, Animator = animator, CameraNode = cam.Transform });
         host.Add(rig);
         return follow;
