@@ -54,8 +54,8 @@ public static class AmbientProps
         ps.LifetimeMax = 5f;
         ps.SpeedMin = 0.6f;
         ps.SpeedMax = 1.8f;
-        ps.SizeMin = 0.35f;
-        ps.SizeMax = 0.6f;
+        ps.SizeMin = 0.22f;
+        ps.SizeMax = 0.4f;
         ps.Direction = new Vector3(0.3f, -1f, -0.4f);
         ps.SpreadDegrees = 35f;
         ps.EmitBoxHalfSize = new Vector3(13f, 1.5f, 14f);
