@@ -29,6 +29,7 @@ public class HudTests
         s.Prefs.SetInt(PrefKeys.CoinsCollected, 42);
         s.Step();
         Assert.Equal("42", s.Ui.CoinsCollected.Text);
+        Assert.Equal("42", s.Ui.MainMenu!.FindChild("MenuCoins")!.GetComponent<Label>()!.Text);
     }
 
     [Fact]

@@ -36,6 +36,17 @@ public static class MenuPanels
         bottomWash.Texture = UiArt.Gradient("menu-bottom", new Color(0.08f, 0.12f, 0.3f, 0f), new Color(0.08f, 0.12f, 0.3f, 0.6f));
         bottomWash.RaycastTarget = false;
 
+        var badge = UiKit.Child(menu, "MenuCoinBadge");
+        var badgePanel = badge.AddComponent<Panel>();
+        badgePanel.Pin(new Vector2(0f, 1f), new Vector2(18f, -18f), new Vector2(150f, 54f));
+        badgePanel.Color = new Color(0.08f, 0.1f, 0.25f, 0.55f);
+        badgePanel.CornerRadius = 27f;
+        badgePanel.RaycastTarget = false;
+        UiKit.Picture(badge, "CoinIcon", UiArt.Coin, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(44f, 44f));
+        var total = UiKit.Text(badge, "MenuCoins", "0", 30f, UiKit.Gold, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(90f, 44f),
+            TextAlign.Right, outline: 2f);
+        badge.AddComponent(new CoinTotalLabel { Target = total });
+
         UiKit.Picture(menu, "TitleGlow", UiArt.Glow, Top, new Vector2(0f, -70f), new Vector2(520f, 240f), UiKit.Gold.WithAlpha(0.35f));
         UiKit.Text(menu, "Title", "SKYWAY", 104f, UiKit.Gold, Top, new Vector2(0f, -110f), new Vector2(520f, 130f), outline: 6f);
         UiKit.Text(menu, "Tagline", "run the road above the clouds", 26f, Color.White, Top, new Vector2(0f, -222f), new Vector2(500f, 40f), outline: 2f);
