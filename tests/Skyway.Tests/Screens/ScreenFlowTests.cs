@@ -184,4 +184,29 @@ public class ScreenFlowTests
         g.S.Click("Resume");
         Assert.Equal(1f, g.S.Host.Time.TimeScale);
     }
+
+    [Fact]
+    public void LoadingTheSceneAgainKeepsOneWalletAndOneAdsControllerAndFreshScreens()
+    {
+        using var g = new Game(coins: 12);
+        var wallet = CoinManager.Instance;
+        var ads = AdsController.instance;
+        var firstUi = g.Ui;
+        int starters = GameEvents.OnGameStart.Count;
+
+        g.S.Host.Scenes.LoadNow(SkywayScenes.GamePlay);
+        g.S.Step();
+        Assert.Same(wallet, CoinManager.Instance);
+        Assert.Same(ads, AdsController.instance);
+        var wallets = new List<CoinManager>();
+        g.S.Host.FindComponents(wallets);
+        Assert.Single(wallets);
+        var controllers = new List<AdsController>();
+        g.S.Host.FindComponents(controllers);
+        Assert.Single(controllers);
+        Assert.NotSame(firstUi, InGameUIScript.instance);
+        Assert.Equal(starters, GameEvents.OnGameStart.Count);
+        Assert.Equal(12, wallet!.Coins);
+        Assert.True(g.S.Shown(g.Ui.MainMenu));
+    }
 }
