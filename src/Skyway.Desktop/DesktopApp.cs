@@ -49,6 +49,7 @@ public sealed class DesktopApp
         // We keep the frame rate ourselves, so that the measured frame time leaves out the wait.
         Raylib.SetTargetFPS(0);
         if (_options.Fullscreen) ToggleFullscreen();
+        if (ClickQueue.Install() is { } why) host.Log.Message($"Quick clicks may be missed: {why}.");
 
         var font = GameFont.Load();
         var renderer = new SceneRenderer();

@@ -6,8 +6,8 @@ namespace Skyway.Desktop.Input;
 
 /// <summary>
 /// Fills the engine's input snapshot from raylib once a frame. Raylib polls key and button state once per frame,
-/// so a press released before the poll would vanish; such presses are recovered from raylib's key queue and from
-/// its tap gesture, which both see the window events themselves.
+/// so a press released before the poll would vanish; such presses are recovered from raylib's key queue and, for
+/// the mouse, from our own count of button events (<see cref="ClickQueue"/>).
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -85,20 +85,20 @@ public sealed class RaylibInput : IInputSource
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is > 0 and <= 0xFFFF && !char.IsSurrogate((char)c)) into.Type((char)c);
 
-        Mouse(into, Key.MouseLeft, MouseButton.Left, recoverTap: true);
-        Mouse(into, Key.MouseRight, MouseButton.Right, recoverTap: false);
-        Mouse(into, Key.MouseMiddle, MouseButton.Middle, recoverTap: false);
+        Mouse(into, Key.MouseLeft, MouseButton.Left);
+        Mouse(into, Key.MouseRight, MouseButton.Right);
+        Mouse(into, Key.MouseMiddle, MouseButton.Middle);
 
         Gamepad(into);
     }
 
-    static void Mouse(InputSnapshot.Writer into, Key key, MouseButton button, bool recoverTap)
+    static void Mouse(InputSnapshot.Writer into, Key key, MouseButton button)
     {
         bool down = Raylib.IsMouseButtonDown(button);
-        // A click that came and went between two polls leaves the button up and unpressed, but raylib's gesture
-        // layer saw its press event and reports a tap this frame.
-        if (recoverTap && !down && !Raylib.IsMouseButtonReleased(button) &&
-            (Raylib.IsGestureDetected(Gesture.Tap) || Raylib.IsGestureDetected(Gesture.DoubleTap)))
+        int presses = ClickQueue.TakePresses((int)button);
+        // A press that came and went since the last frame: raylib shows the button up and never pressed,
+        // but the event queue counted it. The snapshot reports it down now and up next frame.
+        if (presses > 0 && !down && !Raylib.IsMouseButtonReleased(button))
         {
             into.Tap(key);
             return;
