@@ -40,7 +40,7 @@ public sealed unsafe class RaylibAudio : IDisposable
         _log = log;
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
-        if (!Ready) _log.Message("No sound device could be opened; the game runs silently.");
+        _log.Message(Ready ? "Sound device opened." : "No sound device could be opened; the game runs silently.");
     }
 
     public bool Ready { get; }

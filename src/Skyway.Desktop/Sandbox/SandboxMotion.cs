@@ -9,10 +9,24 @@ public sealed class SandboxMotion : Component
     public List<Transform> Spinners { get; } = new();
     public List<Transform> Bobbers { get; } = new();
     public ParticleSystem? Burst { get; set; }
+    public AudioSource? Blip { get; set; }
     float _burstTimer;
+
+    /// <summary>The sandbox's Play button: a sound and a line in the log, which the window tests look for.</summary>
+    public void PlayClicked()
+    {
+        Log.Message("Sandbox: Play clicked");
+        Blip?.Play();
+        Burst?.Emit(40);
+    }
 
     protected override void OnUpdate()
     {
+        if (Input.GetKeyDown(Key.Space))
+        {
+            Log.Message("Sandbox: Space pressed");
+            Blip?.Play();
+        }
         float dt = Time.DeltaTime;
         float t = (float)Time.Time;
         if (Host.Render.Sky is { } sky) sky.SetFloat("_Rotation", (sky.GetFloat("_Rotation") + dt * 3f) % 360f);

@@ -96,12 +96,43 @@ public static class SandboxScene
             SizeMin = 0.1f, SizeMax = 0.2f, StartColor = Color.FromRgb(255, 220, 90), EndColor = Color.FromRgb(255, 80, 20, 0),
         });
         host.Add(sparks);
+        motion.Blip = motion.Object.AddComponent(new AudioSource { Clip = Tone("Blip", 0.18f, 880f, 1320f, 0.5f) });
+        motion.Object.AddComponent(new AudioSource { Clip = Hum(), Loop = true, Volume = 0.3f, PlayOnEnable = true });
         host.Add(motion.Object);
 
-        BuildWidgets(host);
+        var play = BuildWidgets(host);
+        play.Clicked += motion.PlayClicked;
     }
 
-    static void BuildWidgets(GameHost host)
+    /// <summary>A short pitch sweep with a quick fade, like a pickup.</summary>
+    static AudioClip Tone(string name, float seconds, float fromHz, float toHz, float volume)
+    {
+        const int rate = 44100;
+        var s = new float[(int)(seconds * rate)];
+        double phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)s.Length;
+            phase += 2 * Math.PI * (fromHz + (toHz - fromHz) * t) / rate;
+            s[i] = (float)Math.Sin(phase) * volume * (1f - t) * MathF.Min(1f, i / 200f);
+        }
+        return new AudioClip(name, s, rate);
+    }
+
+    /// <summary>A soft two-note drone, long enough to be streamed as music.</summary>
+    static AudioClip Hum()
+    {
+        const int rate = 22050;
+        var s = new float[rate * 4];
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = i / (double)rate;
+            s[i] = (float)(0.2 * Math.Sin(2 * Math.PI * 110 * t) + 0.12 * Math.Sin(2 * Math.PI * 165 * t) * (0.6 + 0.4 * Math.Sin(2 * Math.PI * 0.25 * t)));
+        }
+        return new AudioClip("Hum", s, rate, isMusic: true);
+    }
+
+    static Button BuildWidgets(GameHost host)
     {
         var root = new SceneObject("Canvas");
         root.AddComponent(new Canvas());
@@ -135,6 +166,7 @@ public static class SandboxScene
         var badge = Child(root, "Badge", new Engine.Image { Texture = Badge(), RotationDegrees = 15f, PreserveAspect = true });
         badge.Pin(new Vector2(1f, 1f), new Vector2(-70, -170), new Vector2(80, 80));
         host.Add(root);
+        return (Button)play;
     }
 
     static Widget Child(SceneObject parent, string name, Widget w)

@@ -62,6 +62,26 @@ public static class DesktopProgram
         return Run("xvfb-run", all, env, timeout ?? TimeSpan.FromMinutes(3));
     }
 
+    /// <summary>
+    /// Runs the program under a virtual display and, once its window is up, a shell script that may poke at it
+    /// (the window's id is in $WINDOW).
+    /// </summary>
+    public static Result StartWithScript(IEnumerable<string> args, string script, string workDir, IDictionary<string, string?>? env = null)
+    {
+        var file = Path.Combine(workDir, "drive.sh");
+        var words = new List<string> { "dotnet", Assembly };
+        words.AddRange(args);
+        var command = string.Join(" ", words.Select(w => "'" + w.Replace("'", "'\\''") + "'"));
+        var text = new StringBuilder();
+        text.Append(command).Append(" &\n");
+        text.Append("pid=$!\n");
+        text.Append("WINDOW=$(xdotool search --sync --name '^Skyway$' | head -n 1)\n");
+        text.Append(script.Replace("\r", "")).Append('\n');
+        text.Append("wait $pid\n");
+        File.WriteAllText(file, text.ToString());
+        return Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1080x24", "bash", file], env, TimeSpan.FromMinutes(3));
+    }
+
     public static Result Run(string file, IEnumerable<string> args, IDictionary<string, string?>? env, TimeSpan timeout)
     {
         var psi = new ProcessStartInfo(file)

@@ -84,6 +84,31 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(right > 200 && right > left * 5, $"Red +X marker: {left} red pixels on the left, {right} on the right.");
     }
 
+    [WindowFact("xdotool")]
+    public void A_click_and_a_key_tap_shorter_than_a_frame_still_arrive()
+    {
+        Assert.True(DesktopProgram.OnPath("xvfb-run") && DesktopProgram.OnPath("xdotool"),
+            "xvfb-run and xdotool are needed to click in the window: 'apt-get install -y xvfb xauth xdotool' (bash .ci/run does).");
+        // xdotool's click and key send press and release back to back, well inside one frame. The sandbox's Play
+        // button sits 190 canvas units above the bottom edge, in the middle: window pixel (270, 770) at 540 x 960.
+        var script = """
+            sleep 2
+            xdotool mousemove --window "$WINDOW" 270 770
+            sleep 0.3
+            xdotool click --window "$WINDOW" 1
+            sleep 0.3
+            xdotool key --window "$WINDOW" space
+            """;
+        var result = DesktopProgram.StartWithScript(
+            ["--data-dir", _dir, "--scene", "Sandbox", "--frames", "480", "--fps", "60"], script, _dir, Environment());
+        _out.WriteLine(result.Output);
+        Assert.False(result.TimedOut, "The program did not finish its frames in time.");
+        AssertRanCleanly(result, 480);
+        Assert.Contains("Sound device opened.", result.Output);
+        Assert.Contains("Sandbox: Play clicked", result.Output);
+        Assert.Contains("Sandbox: Space pressed", result.Output);
+    }
+
     static (int Left, int Right) RedPixelsByHalf(PngImage png)
     {
         int left = 0, right = 0;
