@@ -52,6 +52,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly int _skyRotation, _skyHasTexture, _skyHorizon;
     readonly GpuMesh _skySphere;
     readonly Texture2D _blob;
+    readonly QuadBatch _quads = new();
 
     readonly List<Item> _opaque = new();
     readonly List<Item> _transparent = new();
@@ -156,7 +157,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         foreach (var it in _transparent) DrawItem(it);
         DrawParticles();
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
         Rlgl.SetCullFace(1);
@@ -432,14 +432,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawShadows(GameHost host)
     {
         if (_shadows.Count == 0) return;
-        if (_shadows.Count > MaxShadows)
-            _shadows.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(_blob.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        int drawn = 0;
-        for (int i = 0; i < _shadows.Count && drawn < MaxShadows; i++)
+        if (_shadows.Count > MaxShadows) _shadows.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _quads.Clear();
+        for (int i = 0; i < _shadows.Count && _quads.Count < MaxShadows; i++)
         {
             var s = _shadows[i];
             if (!FindGround(host, s, out var ground, out var normal)) continue;
@@ -449,23 +444,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             float fade = Math.Clamp(1f - height / 12f, 0f, 1f);
             float radius = s.Radius * (1f + height * 0.08f);
             if (!_frustum.Sees(ground, radius)) continue;
-            byte alpha = (byte)(150 * fade);
             var p = ground + normal * 0.03f;
             var t = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ)) * radius;
             var b = Vector3.Cross(normal, t);
-            Rlgl.Color4ub(0, 0, 0, alpha);
-            Rlgl.TexCoord2f(0, 0); Vertex(p - t - b);
-            Rlgl.TexCoord2f(0, 1); Vertex(p - t + b);
-            Rlgl.TexCoord2f(1, 1); Vertex(p + t + b);
-            Rlgl.TexCoord2f(1, 0); Vertex(p + t - b);
-            drawn++;
+            _quads.Add(p - t - b, p + t - b, p + t + b, p - t + b, new RColor(0, 0, 0, (int)(150 * fade)));
         }
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
+        if (_quads.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _lit.SetSurface(RColor.White, _blob, lit: false, Vector3.Zero, Vector2.One);
+        _quads.Draw(_lit.Material);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        if (drawn > 0) Stats.DrawCalls++;
+        Stats.DrawCalls++;
     }
 
     bool FindGround(GameHost host, in Shadow s, out Vector3 point, out Vector3 normal)
@@ -498,32 +489,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var ps in _particles)
         {
-            var tex = _textures.Get(ps.Material?.MainTexture, _frame);
-            var tint = ps.Material?.Color ?? EColor.White;
-            Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin(DrawMode.Quads);
+            _quads.Clear();
             foreach (ref readonly var p in ps.Live)
             {
                 if (!_frustum.Sees(p.Position, p.Size)) continue;
-                var c = p.Color * tint;
                 float a = p.Spin * MathF.PI / 180f, half = p.Size * 0.5f;
                 var right = (_camRight * MathF.Cos(a) + _camUp * MathF.Sin(a)) * half;
                 var up = (_camUp * MathF.Cos(a) - _camRight * MathF.Sin(a)) * half;
-                Rlgl.Color4ub(MeshData.ToByte(c.R), MeshData.ToByte(c.G), MeshData.ToByte(c.B), MeshData.ToByte(c.A));
-                Rlgl.TexCoord2f(0, 1); Vertex(p.Position - right - up);
-                Rlgl.TexCoord2f(1, 1); Vertex(p.Position + right - up);
-                Rlgl.TexCoord2f(1, 0); Vertex(p.Position + right + up);
-                Rlgl.TexCoord2f(0, 0); Vertex(p.Position - right + up);
+                _quads.Add(p.Position - right - up, p.Position + right - up, p.Position + right + up, p.Position - right + up, ToRaylib(p.Color));
             }
-            Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
-            Stats.DrawCalls++;
+            // Particles are unlit sprites; the material (if any) gives their texture and a tint.
+            var tex = _textures.Get(ps.Material?.MainTexture, _frame);
+            _lit.SetSurface(ToRaylib(ps.Material?.Color ?? EColor.White), tex, lit: false, Vector3.Zero, Vector2.One);
+            if (_quads.Draw(_lit.Material)) Stats.DrawCalls++;
         }
-        Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
     }
-
-    static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     public static RColor ToRaylib(EColor c) => new(MeshData.ToByte(c.R), MeshData.ToByte(c.G), MeshData.ToByte(c.B), MeshData.ToByte(c.A));
 
@@ -534,6 +515,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _textures.Dispose();
         _skySphere.Dispose();
         Raylib.UnloadTexture(_blob);
+        _quads.Dispose();
         _lit.Dispose();
         _instanced.Dispose();
         _sky.Dispose();

@@ -113,7 +113,9 @@ public static class ShaderSource
             // Turning the sky by +a shows the panorama as seen from a direction turned by −a.
             vec3 r = vec3(d.x * cos(a) + d.z * sin(a), d.y, -d.x * sin(a) + d.z * cos(a));
             vec2 uv = vec2(atan(r.x, r.z) / (2.0 * PI) + 0.5, acos(clamp(r.y, -1.0, 1.0)) / PI);
-            vec3 tex = texture(texture0, uv).rgb;
+            // The panorama's u jumps from 1 to 0 behind the seam; sampling with derivatives there would pick the
+            // smallest mipmap and draw a thin line down the sky, so always read the full-size image.
+            vec3 tex = textureLod(texture0, uv, 0.0).rgb;
             vec3 zenith = colDiffuse.rgb;
             vec3 gradient = mix(horizon, zenith, pow(clamp(d.y, 0.0, 1.0), 0.6));
             gradient = mix(gradient, horizon * 0.85, clamp(-d.y * 3.0, 0.0, 1.0));
