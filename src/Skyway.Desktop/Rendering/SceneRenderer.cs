@@ -12,7 +12,8 @@ namespace Skyway.Desktop.Rendering;
 /// Draws the active scene from its camera. The world is left-handed (+X right, +Y up, +Z ahead); we keep it that
 /// way all the way to clip space with a left-handed projection, so no axis is mirrored, and only the face culling
 /// is turned round (front faces run clockwise on screen).
-/// Order: sky, still merged geometry, moving objects, instanced copies, shadow blobs, see-through surfaces, particles.
+/// Order: still merged geometry, moving objects, instanced copies, the sky behind them, shadow blobs, see-through
+/// surfaces, particles.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -139,7 +140,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
         Rlgl.SetCullFace(0); // cull what runs counter-clockwise on screen
 
-        DrawSky(settings);
         _lit.SetFrame(settings, _camPos, fogStart, fogEnd);
         _instanced.SetFrame(settings, _camPos, fogStart, fogEnd);
 
@@ -150,6 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var it in _opaque) DrawItem(it);
         DrawInstances();
         DrawBodies();
+        DrawSky(settings);
         DrawShadows(host);
 
         Rlgl.DisableDepthMask();
@@ -333,12 +334,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_sky.Shader, _skyHorizon, LitShader.Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
         _sky.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         _sky.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(sky.Color);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        // Any size inside the far plane will do: depth is off, so the sky never hides anything.
+        // Any size inside the far plane will do: the shader puts the sky at the back whatever its size.
         var model = Matrix4x4.CreateScale(20f) * Matrix4x4.CreateTranslation(_camPos);
         foreach (var chunk in _skySphere.Chunks) Raylib.DrawMesh(chunk, _sky.Material, Matrix4x4.Transpose(model));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
         Stats.DrawCalls++;
     }
 
