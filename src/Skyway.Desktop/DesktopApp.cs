@@ -65,6 +65,7 @@ public sealed class DesktopApp
         long last = Stopwatch.GetTimestamp();
         double delta = 1.0 / (_options.Fps > 0 ? _options.Fps : 60);
         int frame = 0;
+        long deadline = last;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested)
         {
             long start = Stopwatch.GetTimestamp();
@@ -93,7 +94,15 @@ public sealed class DesktopApp
             long done = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             int fps = host.TargetFrameRate;
-            if (fps > 0) WaitUntil(start + freq / fps);
+            if (fps > 0)
+            {
+                // Deadlines on a fixed timeline: a slow frame is made up by the next ones instead of dragging the
+                // average below the target; after a long stall the timeline restarts rather than racing to catch up.
+                long period = freq / fps;
+                deadline += period;
+                if (done - deadline > period * 3) deadline = done;
+                WaitUntil(deadline);
+            }
             long end = Stopwatch.GetTimestamp();
             double wall = (end - last) / (double)freq;
             double work = (done - start) / (double)freq;

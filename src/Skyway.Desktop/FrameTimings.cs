@@ -6,7 +6,7 @@ namespace Skyway.Desktop;
 public sealed class FrameTimings
 {
     readonly List<double> _work = new(4096);
-    double _wall;
+    readonly List<double> _wall = new(4096);
     double _tick, _scene, _widgets, _present;
     long _allocated;
     int _parts;
@@ -17,7 +17,7 @@ public sealed class FrameTimings
     /// </summary>
     public void Add(double wall, double work)
     {
-        _wall += wall;
+        _wall.Add(wall);
         _work.Add(work);
     }
 
@@ -39,7 +39,9 @@ public sealed class FrameTimings
         Array.Sort(steady);
         double mean = steady.Average();
         double p99 = steady[Math.Clamp((int)Math.Ceiling(steady.Length * 0.99) - 1, 0, steady.Length - 1)];
-        double fps = _work.Count / Math.Max(_wall, 1e-9);
+        double steadyWall = 0;
+        for (int i = skip; i < _wall.Count; i++) steadyWall += _wall[i];
+        double fps = (_wall.Count - skip) / Math.Max(steadyWall, 1e-9);
         var line = string.Create(CultureInfo.InvariantCulture,
             $"Frames: {_work.Count}, mean {fps:0.0} fps; frame time mean {mean * 1000:0.00} ms, 99th percentile {p99 * 1000:0.00} ms");
         if (_parts == 0) return line;

@@ -9,13 +9,13 @@ public static class Primitives
     public static MeshData Build(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Cube => Cube(),
-        PrimitiveShape.Sphere => Lathe(24, 16, t => 0.5f * MathF.Sin(t * MathF.PI), t => 0.5f * MathF.Cos(t * MathF.PI), sphere: true),
-        PrimitiveShape.Capsule => Capsule(24, 8),
-        PrimitiveShape.Cylinder => Cylinder(24, 0.5f, 0.5f),
-        PrimitiveShape.Cone => Cylinder(24, 0.5f, 0f),
+        PrimitiveShape.Sphere => Lathe(18, 12, t => 0.5f * MathF.Sin(t * MathF.PI), t => 0.5f * MathF.Cos(t * MathF.PI), sphere: true),
+        PrimitiveShape.Capsule => Capsule(16, 5),
+        PrimitiveShape.Cylinder => Cylinder(20, 0.5f, 0.5f),
+        PrimitiveShape.Cone => Cylinder(16, 0.5f, 0f),
         PrimitiveShape.Plane => Quad(Vector3.Zero, Vector3.UnitY, Vector3.UnitX * 0.5f),
         PrimitiveShape.Quad => Quad(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitX * 0.5f),
-        PrimitiveShape.Torus => Torus(32, 12, 0.35f, 0.15f),
+        PrimitiveShape.Torus => Torus(24, 10, 0.35f, 0.15f),
         _ => Cube(),
     };
 
