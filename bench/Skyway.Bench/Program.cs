@@ -5,8 +5,10 @@ using Skyway.Engine;
 // One frame of a busy scene, headless: how long GameHost.Tick takes and what it allocates.
 // Run with: dotnet run -c Release --project bench/Skyway.Bench [-- frames]
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- physics   (physics by track size, churn, ragdoll)
+//      or: dotnet run -c Release --project bench/Skyway.Bench -- game [frames]   (the real game scene, played)
 
 if (args is ["physics", ..]) { PhysicsBench.Run(); return; }
+if (args is ["game", ..]) { GameBench.Run(args); return; }
 
 const int Segments = 100;
 const int ObjectsPerSegment = 20;      // the segment root and its children

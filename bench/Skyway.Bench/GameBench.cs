@@ -1,0 +1,271 @@
+using System.Diagnostics;
+using System.Numerics;
+using Skyway.Engine;
+using Skyway.Game;
+
+/// <summary>
+/// The real game scene, headless: the main menu's play button, then frames of a run steered by a scripted player who
+/// jumps the hurdles, slides under the bars, takes the zone jumps and follows the coins. Every so often it lets go
+/// until the runner dies, and answers the game-over panel with Replay, so deaths, interstitials and respawns are
+/// part of the measure. Prints the cost and the allocations of one <see cref="GameHost.Tick"/>, over all frames and
+/// over the frames of plain running (runner alive, no segment made or removed).
+/// Call <see cref="Run"/> from the bench's entry point.
+/// </summary>
+static class GameBench
+{
+    const float FrameDelta = 1f / 60f;
+    // Long enough for tiered compilation to settle, the first deaths and interstitials to have happened and the
+    // track to have reached its steady length (segments despawn after 90 s of live running).
+    const int WarmUpFrames = 6000;
+    const double WarmUpSeconds = 3.0;
+
+    /// <summary><paramref name="args"/> are the bench's own: "game", then optionally the number of measured frames.</summary>
+    public static void Run(string[] args)
+    {
+        int frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 20000;
+        var input = new ScriptedInput();
+        using var host = new GameHost(new HostOptions { Seed = 11, Input = input, LogToConsole = false });
+        SkywayScenes.RegisterAll(host.Scenes);
+        host.Scenes.LoadNow(SkywayScenes.GamePlay);
+        var player = new ScriptedPlayer(host, input);
+        host.Tick(FrameDelta);
+        host.Tick(FrameDelta);
+        if (!player.Click("Play")) throw new InvalidOperationException("The main menu's play button did not take the click.");
+
+        int warmUp = 0;
+        for (long begun = Stopwatch.GetTimestamp(); warmUp < WarmUpFrames || Stopwatch.GetElapsedTime(begun).TotalSeconds < WarmUpSeconds; warmUp++)
+        {
+            player.BeforeFrame();
+            host.Tick(FrameDelta);
+        }
+        int deathsBefore = player.Deaths;
+
+        var costs = new double[frames];
+        var allocations = new long[frames];
+        // Collect now so that a collection of the warm-up's garbage does not land in the measured frames.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        int gcBefore = GC.CollectionCount(0);
+
+        int framesThatAllocated = 0, running = 0, runningThatAllocated = 0;
+        long allocated = 0, runningAllocated = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            // The scripted player's own work (its survey, its input steps) is outside the measured span.
+            player.BeforeFrame();
+            bool wasAlive = player.RunnerAlive;
+            int segments = player.Segments;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            host.Tick(FrameDelta);
+            costs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            long spent = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            allocations[i] = spent;
+            allocated += spent;
+            if (spent != 0) framesThatAllocated++;
+            if (wasAlive && player.RunnerAlive && segments == player.Segments)
+            {
+                running++;
+                runningAllocated += spent;
+                if (spent != 0) runningThatAllocated++;
+            }
+        }
+        int collections = GC.CollectionCount(0) - gcBefore;
+
+        Array.Sort(costs);
+        double mean = 0;
+        foreach (var c in costs) mean += c;
+        mean /= frames;
+        double p99 = costs[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
+        Array.Sort(allocations);
+
+        Console.WriteLine($"game scene: {host.ObjectCount} objects, {player.Segments} track segments at the end");
+        Console.WriteLine($"frames: {frames} of {FrameDelta * 1000:0.00} ms after {warmUp} warm-up frames; {player.Deaths - deathsBefore} deaths ({player.Deaths} in all: {player.Replays} answered with Replay, {player.Homes} with Home and Play)");
+        Console.WriteLine($"tick mean: {mean:0.000} ms");
+        Console.WriteLine($"tick p99: {p99:0.000} ms");
+        Console.WriteLine($"tick max: {costs[^1]:0.000} ms");
+        Console.WriteLine($"allocated per frame: {allocated / (double)frames:0.#} bytes ({framesThatAllocated} of {frames} frames allocated, most in one frame {allocations[^1]} bytes, {collections} gen-0 collections)");
+        Console.WriteLine($"allocated per frame of plain running: {runningAllocated / (double)Math.Max(1, running):0.#} bytes ({runningThatAllocated} of {running} frames allocated)");
+        Console.WriteLine($"player: {player.Jumps} jumps, {player.Slides} slides, {player.AdsClosed} interstitials closed, distance now {GameManager.CurrentDistanceOfTravel:0}");
+    }
+
+    /// <summary>
+    /// A player who reacts in time to what the track shows ahead: it knows the obstacles by their names and the coins
+    /// by their tag, nothing of any template.
+    /// </summary>
+    sealed class ScriptedPlayer
+    {
+        // Pointer spots inside the steering zones (the outer quarters of the window) and clear of the HUD's buttons.
+        static readonly Vector2 RightEdge = new(500f, 400f), LeftEdge = new(40f, 400f);
+        const float HurdleLead = 14f;
+        // Frames of running after which the player lets go until the runner dies: 100 s, past the segments' 90 s
+        // despawn, so a replay does not start among too many segments of the run before.
+        const int LapseEvery = 6000;
+        // A replay runs the old segments' triggers again and lays a second track over the first; the player cannot
+        // read two layouts at once, so a death this soon after a replay goes home for a fresh track instead.
+        const int ReplayTrap = 1800;
+
+        readonly GameHost _host;
+        readonly ScriptedInput _input;
+        readonly PlayerControl _runner;
+        readonly Transform _track;
+        readonly HashSet<SceneObject> _done = new(ReferenceEqualityComparer.Instance);
+        readonly List<SceneObject> _hurdles = new(), _bars = new(), _zones = new(), _coins = new();
+        readonly Action<SceneObject> _sort;
+        int _frame;
+        int _spaceHeld;
+        int _steer;
+        int _running;
+        bool _dead;
+        bool _lapsing;
+        int _replayedAt = -ReplayTrap - 1;
+
+        public ScriptedPlayer(GameHost host, ScriptedInput input)
+        {
+            _host = host;
+            _input = input;
+            _runner = host.FindComponent<PlayerControl>() ?? throw new InvalidOperationException("The game scene has no runner.");
+            _track = (host.FindComponent<GameManager>() ?? throw new InvalidOperationException("The game scene has no track manager.")).Transform;
+            _sort = Sort;
+        }
+
+        public int Deaths { get; private set; }
+        public int Jumps { get; private set; }
+        public int Slides { get; private set; }
+        public int AdsClosed { get; private set; }
+        public int Replays { get; private set; }
+        public int Homes { get; private set; }
+        public bool RunnerAlive => _runner.playercurrentState == PlayerControl.PlayerState.Alive;
+        /// <summary>Segments are made as children of the track manager's object and leave it when destroyed.</summary>
+        public int Segments => _track.ChildCount;
+
+        public bool Click(string buttonName)
+        {
+            // Finds reach active objects only, so a hidden panel's button is never clicked.
+            var button = _host.Find(buttonName)?.GetComponent<Button>();
+            return button is not null && button.Click();
+        }
+
+        public void BeforeFrame()
+        {
+            if (_spaceHeld > 0 && --_spaceHeld == 0) _input.Release(Key.Space);
+            if (InGameUIScript.instance is { GameOverMenu.ActiveInHierarchy: true })
+            {
+                GameOver();
+                return;
+            }
+            _dead = false;
+            if (InGameUIScript.instance is { MainMenu.ActiveInHierarchy: true })
+            {
+                Click("Play");
+                return;
+            }
+            if (!RunnerAlive || _runner.IsDead) { SetSteer(0); return; }
+            if (++_running % LapseEvery == 0) _lapsing = true;
+            if (_lapsing) { SetSteer(0); return; }
+            if (_frame++ % 6 == 0) Survey();
+            var p = _runner.Transform.Position;
+            foreach (var h in _hurdles)
+            {
+                float d = h.Transform.Position.Z - p.Z;
+                if (d > 9f && d < HurdleLead + 1f && _done.Add(h)) Jump();
+            }
+            foreach (var zone in _zones)
+            {
+                // The volume ends two units before its gap: leave from its far half. Between two surveys a
+                // segment may have despawned.
+                if (zone.GetComponent<BoxCollider>() is not { } box) continue;
+                float far = zone.Transform.Position.Z + box.Size.Z * 0.5f - p.Z;
+                if (far > 2f && far < 10f && MathF.Abs(zone.Transform.Position.X - p.X) < box.Size.X * 0.5f && _done.Add(zone)) Jump();
+            }
+            foreach (var bar in _bars)
+            {
+                float d = bar.Transform.Position.Z - p.Z;
+                if (d > 8f && d < 14f && _done.Add(bar))
+                {
+                    _input.Tap(Key.DownArrow);
+                    Slides++;
+                }
+            }
+            Steer(p);
+        }
+
+        // An interstitial may cover the panel on the way in; the player closes it, then replays.
+        void GameOver()
+        {
+            if (!_dead)
+            {
+                _dead = true;
+                _lapsing = false;
+                Deaths++;
+                SetSteer(0);
+                // Replayed from the start point, the runner meets the same obstacles again.
+                _done.Clear();
+            }
+            if (Click("AdClose")) { AdsClosed++; return; }
+            if (_running - _replayedAt > ReplayTrap)
+            {
+                if (Click("Replay")) { Replays++; _replayedAt = _running; }
+            }
+            else if (Click("GameOverHome")) Homes++;
+        }
+
+        void Jump()
+        {
+            if (_spaceHeld > 0) return;
+            _input.Press(Key.Space);
+            _spaceHeld = 4;
+            Jumps++;
+        }
+
+        void Steer(Vector3 p)
+        {
+            float? target = null;
+            float best = float.MaxValue;
+            foreach (var c in _coins)
+            {
+                if (!c.ActiveInHierarchy) continue;
+                var cp = c.Transform.Position;
+                float d = cp.Z - p.Z;
+                if (d < 4f || d > 40f || d >= best) continue;
+                best = d;
+                target = cp.X;
+            }
+            if (target is not { } x) { SetSteer(0); return; }
+            float dx = x - p.X;
+            int want = _steer;
+            if (MathF.Abs(dx) > 0.8f) want = Math.Sign(dx);
+            else if (MathF.Abs(dx) < 0.35f || Math.Sign(dx) != _steer) want = 0;
+            SetSteer(want);
+        }
+
+        void SetSteer(int side)
+        {
+            if (side == _steer) return;
+            if (_steer != 0) _input.Release(Key.MouseLeft);
+            if (side != 0)
+            {
+                // A release and a fresh press cannot share a frame; the press waits for the next one.
+                if (_steer != 0) { _steer = 0; return; }
+                var at = side > 0 ? RightEdge : LeftEdge;
+                _input.PressAt(at.X, at.Y);
+            }
+            _steer = side;
+        }
+
+        void Survey()
+        {
+            _hurdles.Clear(); _bars.Clear(); _zones.Clear(); _coins.Clear();
+            _host.VisitAll(_sort);
+        }
+
+        void Sort(SceneObject o)
+        {
+            if (!o.ActiveInHierarchy || o.IsDestroyedOrPending) return;
+            if (o.Name == "Hurdle") _hurdles.Add(o);
+            else if (o.Name == "SlideBar") _bars.Add(o);
+            else if (o.Name == "JumpStart") _zones.Add(o);
+            else if (o.Tag == "Coin") _coins.Add(o);
+        }
+    }
+}
