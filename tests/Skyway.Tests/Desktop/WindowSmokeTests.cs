@@ -85,7 +85,7 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact("xdotool")]
-    public void A_click_and_a_key_tap_shorter_than_a_frame_still_arrive()
+    public void A_click_and_key_taps_shorter_than_a_frame_still_arrive()
     {
         Assert.True(DesktopProgram.OnPath("xvfb-run") && DesktopProgram.OnPath("xdotool"),
             "xvfb-run and xdotool are needed to click in the window: 'apt-get install -y xvfb xauth xdotool' (bash .ci/run does).");
@@ -98,6 +98,8 @@ public sealed class WindowSmokeTests : IDisposable
             xdotool click --window "$WINDOW" 1
             sleep 0.3
             xdotool key --window "$WINDOW" space
+            sleep 0.3
+            xdotool key --window "$WINDOW" F12
             """;
         var result = DesktopProgram.StartWithScript(
             ["--data-dir", _dir, "--scene", "Sandbox", "--frames", "480", "--fps", "60"], script, _dir, Environment());
@@ -107,6 +109,9 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("Sound device opened.", result.Output);
         Assert.Contains("Sandbox: Play clicked", result.Output);
         Assert.Contains("Sandbox: Space pressed", result.Output);
+        // F12 saves what the window shows into the data folder.
+        var shot = Assert.Single(Directory.GetFiles(_dir, "screenshot-*.png"));
+        AssertPicture(Path.GetFileName(shot), 540, 960);
     }
 
     static (int Left, int Right) RedPixelsByHalf(PngImage png)
