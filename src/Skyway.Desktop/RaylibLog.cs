@@ -13,6 +13,9 @@ public static unsafe class RaylibLog
 {
     static Log? _log;
 
+    /// <summary>While set, raylib's messages are dropped (a step that reports its own outcome in one line).</summary>
+    public static bool Muted { get; set; }
+
     public static void Route(Log log)
     {
         _log = log;
@@ -24,7 +27,7 @@ public static unsafe class RaylibLog
     static void Callback(int level, sbyte* text, sbyte* args)
     {
         var log = _log;
-        if (log is null || level < (int)TraceLogLevel.Warning) return;
+        if (log is null || Muted || level < (int)TraceLogLevel.Warning) return;
         string message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
         if (level >= (int)TraceLogLevel.Error) log.Error("raylib: " + message);
         else log.Message("raylib: " + message);

@@ -38,7 +38,11 @@ public sealed unsafe class RaylibAudio : IDisposable
     public RaylibAudio(Log log)
     {
         _log = log;
-        Raylib.InitAudioDevice();
+        // Without a sound card both ALSA and raylib complain at length; the outcome is told in one line below.
+        AlsaQuiet.Install();
+        RaylibLog.Muted = true;
+        try { Raylib.InitAudioDevice(); }
+        finally { RaylibLog.Muted = false; }
         Ready = Raylib.IsAudioDeviceReady();
         _log.Message(Ready ? "Sound device opened." : "No sound device could be opened; the game runs silently.");
     }

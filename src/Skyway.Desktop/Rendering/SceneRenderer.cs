@@ -148,7 +148,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         DrawMerged(transparent: false);
         foreach (var it in _opaque) DrawItem(it);
-        DrawInstances();
+        DrawInstances(transparent: false);
         DrawBodies();
         DrawSky(settings);
         DrawShadows(host);
@@ -157,6 +157,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawMerged(transparent: true);
         _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         foreach (var it in _transparent) DrawItem(it);
+        DrawInstances(transparent: true);
         DrawParticles();
         Rlgl.EnableDepthMask();
 
@@ -378,10 +379,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void DrawInstances()
+    void DrawInstances(bool transparent)
     {
         foreach (var g in _activeGroups)
         {
+            if ((g.Material?.Transparent ?? false) != transparent) continue;
             var gpu = _meshes.InstancedGpu(g.Mesh, _frame);
             int n = 0;
             for (int i = 0; i < g.Count; i++)
