@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skyway.Engine;
 
 namespace Skyway.Game;
@@ -7,13 +6,7 @@ namespace Skyway.Game;
 public sealed class CoinTotalLabel : Component
 {
     public Label? Target;
-    int _shown = int.MinValue;
+    readonly CountLabel _shown = new();
 
-    protected override void OnLateUpdate()
-    {
-        int coins = Prefs.GetInt(PrefKeys.CoinsCollected, 0);
-        if (Target is null || coins == _shown) return;
-        _shown = coins;
-        Target.Text = coins.ToString(CultureInfo.InvariantCulture);
-    }
+    protected override void OnLateUpdate() => _shown.Show(Target, Prefs.GetInt(PrefKeys.CoinsCollected, 0));
 }

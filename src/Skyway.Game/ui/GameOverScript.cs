@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skyway.Engine;
 
 namespace Skyway.Game;
@@ -17,8 +16,8 @@ public sealed class GameOverScript : Component
     public SceneObject? Videoimg;
     public InGameUIScript? uiscript;
 
-    int _shownCoins = int.MinValue;
-    int _shownBest = int.MinValue;
+    readonly CountLabel _coinsShown = new();
+    readonly CountLabel _bestShown = new();
 
     protected override void OnCreated()
     {
@@ -44,17 +43,8 @@ public sealed class GameOverScript : Component
     protected override void OnUpdate()
     {
         int coins = Prefs.GetInt(PrefKeys.CoinsCollected, 0);
-        if (CoinsCollected is not null && coins != _shownCoins)
-        {
-            _shownCoins = coins;
-            CoinsCollected.Text = coins.ToString(CultureInfo.InvariantCulture);
-        }
-        int best = Gamedata!.RunningDistance;
-        if (BestDistance is not null && best != _shownBest)
-        {
-            _shownBest = best;
-            BestDistance.Text = best.ToString(CultureInfo.InvariantCulture);
-        }
+        _coinsShown.Show(CoinsCollected, coins);
+        _bestShown.Show(BestDistance, Gamedata!.RunningDistance);
         bool needsVideo = coins < uiscript!.CoinsToContinue;
         if (continueb is not null) continueb.Text = "Continue";
         Videoimg?.SetActive(needsVideo);

@@ -42,10 +42,10 @@ public sealed class InGameUIScript : Component
     public bool jumhelp;
     public int CoinsToContinue = 10;
 
-    // The HUD labels are rebuilt only when their value changes, so a steady run formats no text.
-    int _shownCoins = int.MinValue;
-    int _shownDistance = int.MinValue;
+    readonly CountLabel _coinsShown = new();
+    readonly CountLabel _distanceShown = new();
     bool _hadFocus = true;
+    Camera? _camera;
     readonly List<PoolManager> _pools = new();
 
     static AdsController? Ads => AdsController.instance;
@@ -108,18 +108,8 @@ public sealed class InGameUIScript : Component
 
     protected override void OnLateUpdate()
     {
-        int coins = Prefs.GetInt(PrefKeys.CoinsCollected, 0);
-        if (CoinsCollected is not null && coins != _shownCoins)
-        {
-            _shownCoins = coins;
-            CoinsCollected.Text = coins.ToString(CultureInfo.InvariantCulture);
-        }
-        int distance = RoundHalfEven(GameManager.CurrentDistanceOfTravel);
-        if (Distance is not null && distance != _shownDistance)
-        {
-            _shownDistance = distance;
-            Distance.Text = distance.ToString(CultureInfo.InvariantCulture);
-        }
+        _coinsShown.Show(CoinsCollected, Prefs.GetInt(PrefKeys.CoinsCollected, 0));
+        _distanceShown.Show(Distance, RoundHalfEven(GameManager.CurrentDistanceOfTravel));
 
         if (movhelp && Prefs.GetInt(PrefKeys.FirstTime, 0) <= 8) StartRoutine(MoveHelper());
         if (jumhelp && Prefs.GetInt(PrefKeys.FirstTime, 0) <= 8) StartRoutine(JumpHelper());
@@ -265,23 +255,30 @@ public sealed class InGameUIScript : Component
             GameOverScript.instance!.ShowRewardedGameOverAd();
             return;
         }
-        Prefs.SetInt(PrefKeys.CoinsCollected, Prefs.GetInt(PrefKeys.CoinsCollected, 0) - CoinsToContinue);
+        // Straight into the store, not through the wallet, which folds the change in by itself.
+        Prefs.SetInt(PrefKeys.CoinsCollected, coins - CoinsToContinue);
         ContinueGamePlay();
     }
 
+    /// <summary>Goes on from the start point with the distance run so far.</summary>
     public void ContinueGamePlay()
     {
-        Ads?.HideBanner();
-        Loading!.SetActive(true);
-        if (playeranimator is not null) playeranimator.Enabled = true;
-        GameOverMenu!.SetActive(false);
-        var runner = FindComponent<PlayerControl>();
-        if (runner is not null && playercontroller is not null) runner.Transform.Position = playercontroller.posStartPlayer;
-        if (CameraRig is { } rig) rig.Enabled = false;
+        BackToStart();
         Play();
     }
 
+    /// <summary>Starts again from the start point with the distance back at 0; the coin total stays.</summary>
     public void ReplayButton()
+    {
+        BackToStart();
+        GameManager.CurrentDistanceOfTravel = 0f;
+        _distanceShown.Show(Distance, 0);
+        Play();
+    }
+
+    // The common first steps of a continue and a replay: the panel goes, the runner stands at its start point, and
+    // the camera rig waits for the track manager's respawn handler to send it following again.
+    void BackToStart()
     {
         Ads?.HideBanner();
         Loading!.SetActive(true);
@@ -290,13 +287,6 @@ public sealed class InGameUIScript : Component
         var runner = FindComponent<PlayerControl>();
         if (runner is not null && playercontroller is not null) runner.Transform.Position = playercontroller.posStartPlayer;
         if (CameraRig is { } rig) rig.Enabled = false;
-        GameManager.CurrentDistanceOfTravel = 0f;
-        if (Distance is not null)
-        {
-            Distance.Text = "0";
-            _shownDistance = 0;
-        }
-        Play();
     }
 
     public void Play()
@@ -314,8 +304,9 @@ public sealed class InGameUIScript : Component
         var coin = Coinpool!.GetPoolObject();
         coin.SetActive(true);
         coin.Transform.SetParent(Hud!.Transform, keepWorld: true);
-        var cam = FindComponent<Camera>();
-        var screen = cam!.WorldToScreenPoint(pos.Position);
+        // A run picks up hundreds of coins: look the camera up again only once the one found is gone.
+        if (_camera is null || _camera.IsDestroyed) _camera = FindComponent<Camera>();
+        var screen = _camera!.WorldToScreenPoint(pos.Position);
         coin.GetComponent<CoinMove>()!.SetScreenPosition(screen);
     }
 
