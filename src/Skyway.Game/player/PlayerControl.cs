@@ -102,7 +102,8 @@ public sealed class PlayerControl : Unit
                 playerdead = true;
                 SoundPlay!.AirSound!.Stop();
                 SoundPlay.RunSound!.Stop();
-                FindComponent<SmoothFollow>()!.Enabled = false;
+                // The rig found on creation is the scene's only one; a find here would walk the scene every dead frame.
+                if (camscript is not null) camscript.Enabled = false;
                 GameEvents.OnGameOver.Raise();
                 return;
         }
