@@ -60,6 +60,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<(StaticBatcher.MergedDraw Draw, float Depth)> _merged = new();
     readonly Dictionary<(Engine.Mesh, Material?), InstanceGroup> _groups = new();
     readonly List<InstanceGroup> _activeGroups = new();
+    readonly Dictionary<MergeKey, DynamicBatch> _dynamic = new();
+    readonly List<DynamicBatch> _activeDynamic = new();
     readonly List<ParticleSystem> _particles = new();
     readonly List<Shadow> _shadows = new();
     readonly List<(Collider Collider, Material? Material)> _bodies = new();
@@ -148,6 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         DrawMerged(transparent: false);
         foreach (var it in _opaque) DrawItem(it);
+        DrawDynamicBatches();
         DrawInstances(transparent: false);
         DrawBodies();
         DrawSky(settings);
@@ -192,6 +195,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _bodies.Clear();
         foreach (var g in _activeGroups) g.Count = 0;
         _activeGroups.Clear();
+        _activeDynamic.Clear();
         // The camera decides culling, so find it before walking the scene.
         var roots = host.Roots;
         for (int i = 0; i < roots.Count && _camera is null; i++) FindCamera(roots[i]);
@@ -287,8 +291,40 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!_frustum.Sees(centre, radius)) { Stats.Culled++; if (r.CastShadow) AddShadow(r); return; }
         var item = new Item { Mesh = gpu, World = world, Material = material, Depth = Vector3.DistanceSquared(centre, _camPos) };
         if (material is { Transparent: true }) _transparent.Add(item);
-        else _opaque.Add(item);
+        else if (!Batch(mesh, world, material)) _opaque.Add(item);
         if (r.CastShadow) AddShadow(r);
+    }
+
+    /// <summary>Adds a moving opaque object to this frame's batch for its kind of surface; false if it must go alone.</summary>
+    bool Batch(Engine.Mesh mesh, in Matrix4x4 world, Material? m)
+    {
+        var data = _meshes.Data(mesh, _frame);
+        if (data.VertexCount > DynamicBatch.MaxVertices / 4) return false;
+        var key = new MergeKey(m?.MainTexture, m?.Lit ?? true, false, m?.Emission ?? EColor.Black);
+        if (!_dynamic.TryGetValue(key, out var batch))
+        {
+            batch = new DynamicBatch { Key = key };
+            _dynamic[key] = batch;
+        }
+        if (batch.LastUsed != _frame)
+        {
+            batch.Clear();
+            batch.LastUsed = _frame;
+            _activeDynamic.Add(batch);
+        }
+        return batch.Append(data, world, m?.Color ?? EColor.White, m?.TextureScale ?? Vector2.One);
+    }
+
+    void DrawDynamicBatches()
+    {
+        foreach (var b in _activeDynamic)
+        {
+            if (b.VertexCount == 0) continue;
+            // Colours and tiling are in the vertices; the surface only gives the texture, lighting and glow.
+            _lit.SetSurface(RColor.White, _textures.Get(b.Key.Texture, _frame), b.Key.Lit, LitShader.Rgb(b.Key.Emission), Vector2.One);
+            Stats.Triangles += b.Draw(_lit.Material);
+            Stats.DrawCalls++;
+        }
     }
 
     static float MaxScale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
@@ -520,6 +556,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _skySphere.Dispose();
         Raylib.UnloadTexture(_blob);
         _quads.Dispose();
+        foreach (var b in _dynamic.Values) b.Dispose();
         _lit.Dispose();
         _instanced.Dispose();
         _sky.Dispose();
