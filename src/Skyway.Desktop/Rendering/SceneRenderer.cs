@@ -221,7 +221,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!root.ActiveSelf || root.IsDestroyedOrPending) continue;
             _batcher.BeginRoot(root, _frame);
             Walk(root);
-            var draws = _batcher.EndRoot(_frame);
+            var draws = _batcher.EndRoot(_frame, out var waiting);
+            if (waiting is not null) foreach (var r in waiting) AddMoving(r, r.SharedMaterial, r.Mesh!);
             foreach (var d in draws) _merged.Add((d, Vector3.DistanceSquared(d.Mesh.Centre, _camPos)));
         }
     }
@@ -284,6 +285,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         if (_batcher.Offer(r, material, _frame)) return;
+        AddMoving(r, material, mesh);
+    }
+
+    /// <summary>A renderer drawn this frame on its own or in a per-frame batch, culled first.</summary>
+    void AddMoving(MeshRenderer r, Material? material, Engine.Mesh mesh)
+    {
         var gpu = _meshes.Gpu(mesh, _frame);
         var world = r.Transform.LocalToWorldMatrix;
         var centre = Vector3.Transform(gpu.Centre, world);

@@ -89,20 +89,38 @@ public sealed class StaticBatcher : IDisposable
 
     static int RuntimeHelpers(object? o) => o is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
 
-    /// <summary>The root's merged draws, rebuilt first if its still set changed.</summary>
-    public List<MergedDraw> EndRoot(int frame)
+    /// <summary>Merges built per frame at most: a burst of new segments is spread over a few frames, not one long one.</summary>
+    public int BuildsPerFrame { get; set; } = 1;
+
+    /// <summary>
+    /// The root's merged draws, rebuilt first if its still set changed. When this frame's building budget is spent,
+    /// the merge waits and <paramref name="unmerged"/> lists the still renderers the caller must draw itself.
+    /// </summary>
+    public List<MergedDraw> EndRoot(int frame, out List<MeshRenderer>? unmerged)
     {
         var b = _current!;
         _current = null;
+        unmerged = null;
+        if (_buildFrame != frame) { _buildFrame = frame; _builds = 0; }
         if (b.Signature != _signature || b.Members != _still.Count)
         {
+            // The old merge no longer matches what is there (something moved, left or arrived), so it goes either way.
             b.Free();
+            if (_still.Count > 0 && _builds >= BuildsPerFrame)
+            {
+                b.Signature = 0;
+                b.Members = -1;
+                unmerged = _still;
+                return b.Draws;
+            }
             b.Signature = _signature;
             b.Members = _still.Count;
-            if (_still.Count > 0) Build(b, frame);
+            if (_still.Count > 0) { Build(b, frame); _builds++; }
         }
         return b.Draws;
     }
+
+    int _buildFrame = -1, _builds;
 
     void Build(RootBatch b, int frame)
     {
