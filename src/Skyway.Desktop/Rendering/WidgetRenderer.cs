@@ -161,22 +161,51 @@ public sealed class WidgetRenderer : IDisposable
     void Text(string text, Rectangle r, float size, TextAlign align, RColor color, float outline, RColor outlineColor)
     {
         if (string.IsNullOrEmpty(text) || size < 1f || color.A == 0) return;
-        var extent = Raylib.MeasureTextEx(_font, text, size, 0);
-        int col = (int)align % 3, row = (int)align / 3;
-        float x = col switch { 0 => r.X, 1 => r.X + (r.Width - extent.X) * 0.5f, _ => r.X + r.Width - extent.X };
+        int lines = 1;
+        foreach (char ch in text) if (ch == '\n') lines++;
+        float lineHeight = size * LineSpacing;
+        float blockHeight = size + (lines - 1) * lineHeight;
+        int row = (int)align / 3, col = (int)align % 3;
         // Rows of the enum run top, middle, bottom; raylib's y runs down, so "top" is the smaller y.
-        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - extent.Y) * 0.5f, _ => r.Y + r.Height - extent.Y };
-        var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-        if (outline > 0.25f && outlineColor.A > 0)
+        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - blockHeight) * 0.5f, _ => r.Y + r.Height - blockHeight };
+        int start = 0;
+        for (int line = 0; line < lines; line++)
         {
-            float o = MathF.Max(1f, outline);
-            for (int k = 0; k < 8; k++)
-            {
-                float a = k * MathF.PI / 4f;
-                Raylib.DrawTextEx(_font, text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, size, 0, outlineColor);
-            }
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            DrawLine(text.AsSpan(start, end - start), r, y, size, col, color, outline, outlineColor);
+            y += lineHeight;
+            start = end + 1;
         }
-        Raylib.DrawTextEx(_font, text, pos, size, 0, color);
+    }
+
+    const float LineSpacing = 1.15f;
+
+    /// <summary>One line, each aligned on its own; the text goes to raylib as UTF-8 from the stack, so drawing allocates nothing.</summary>
+    unsafe void DrawLine(ReadOnlySpan<char> line, Rectangle r, float y, float size, int col, RColor color, float outline, RColor outlineColor)
+    {
+        if (line.IsEmpty) return;
+        int max = System.Text.Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        Span<byte> utf8 = max <= 1024 ? stackalloc byte[max] : new byte[max];
+        int n = System.Text.Encoding.UTF8.GetBytes(line, utf8);
+        utf8[n] = 0;
+        fixed (byte* p = utf8)
+        {
+            var text = (sbyte*)p;
+            float width = Raylib.MeasureTextEx(_font, text, size, 0).X;
+            float x = col switch { 0 => r.X, 1 => r.X + (r.Width - width) * 0.5f, _ => r.X + r.Width - width };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (outline > 0.25f && outlineColor.A > 0)
+            {
+                float o = MathF.Max(1f, outline);
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    Raylib.DrawTextEx(_font, text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, size, 0, outlineColor);
+                }
+            }
+            Raylib.DrawTextEx(_font, text, pos, size, 0, color);
+        }
     }
 
     public void Dispose() => _textures.Dispose();
