@@ -7,55 +7,32 @@ namespace Skyway.Game;
 /// A house banner along the bottom of the game's canvas. It holds no focusable widget, so menu navigation
 /// never wanders into it.
 /// </summary>
-internal sealed class HouseBannerAd : IBannerAd
+internal sealed class HouseBannerAd : HouseAd, IBannerAd
 {
-    readonly HouseAdsNetwork _network;
     readonly SceneObject _canvas;
-    bool _loaded;
     bool _wantShown = true;
-    bool _destroyed;
 
-    public HouseBannerAd(HouseAdsNetwork network, string adUnitId, AdSize size, AdPosition position)
+    public HouseBannerAd(HouseAdsNetwork network, string adUnitId, AdSize size, AdPosition position) : base(network, adUnitId)
     {
-        _network = network;
-        AdUnitId = adUnitId;
         Size = size;
         Position = position;
         _canvas = network.NewCanvas("HouseBanner", 50);
         Build(network.NextCreative());
     }
 
-    public string AdUnitId { get; }
     public AdSize Size { get; }
     public AdPosition Position { get; }
-    public bool IsLoaded => _loaded;
+    public bool IsLoaded => Loaded;
     /// <summary>On screen now: loaded, not hidden, not destroyed.</summary>
     public bool IsVisible => _canvas.ActiveSelf;
 
-    public event EventHandler<EventArgs>? OnAdLoaded;
-    public event EventHandler<AdErrorEventArgs>? OnAdFailedToLoad;
-    public event EventHandler<EventArgs>? OnAdOpening;
-    public event EventHandler<EventArgs>? OnAdClosed;
-
-    public void LoadAd(AdRequest request)
-    {
-        if (_destroyed) return;
-        _network.ScheduleLoad(
-            () =>
-            {
-                if (_destroyed) return;
-                _loaded = true;
-                Refresh();
-                OnAdLoaded?.Invoke(this, EventArgs.Empty);
-            },
-            error => { if (!_destroyed) OnAdFailedToLoad?.Invoke(this, error); });
-    }
+    protected override void OnLoaded() => Refresh();
 
     /// <summary>The player tapped the banner: a house banner "opens" and at once returns to the game.</summary>
     internal void Tapped()
     {
-        OnAdOpening?.Invoke(this, EventArgs.Empty);
-        OnAdClosed?.Invoke(this, EventArgs.Empty);
+        RaiseOpening();
+        RaiseClosed();
     }
 
     public void Show()
@@ -72,15 +49,15 @@ internal sealed class HouseBannerAd : IBannerAd
 
     public void Destroy()
     {
-        if (_destroyed) return;
-        _destroyed = true;
+        if (Destroyed) return;
+        Destroyed = true;
         if (_canvas.Host is { } host) host.Destroy(_canvas);
     }
 
     // Like a mobile banner: one asked to show before it has loaded appears as soon as it has.
     void Refresh()
     {
-        if (!_destroyed) _canvas.SetActive(_loaded && _wantShown);
+        if (!Destroyed) _canvas.SetActive(Loaded && _wantShown);
     }
 
     void Build(HouseCreative ad)

@@ -1,0 +1,44 @@
+namespace Skyway.Game;
+
+/// <summary>
+/// A house advertisement that covers the game with its card while it shows; only one such card is up at a time,
+/// and showing spends the load.
+/// </summary>
+internal abstract class HouseFullScreenAd : HouseAd
+{
+    protected HouseFullScreenAd(HouseAdsNetwork network, string adUnitId, HouseAdCard card) : base(network, adUnitId) => Card = card;
+
+    protected HouseAdCard Card { get; }
+    public bool IsShowing { get; private set; }
+
+    protected bool CanShow => Loaded && !Destroyed && !IsShowing && !Network.FullScreenShowing;
+
+    /// <summary>Puts the card up; the caller has checked <see cref="CanShow"/>.</summary>
+    protected void Open()
+    {
+        Loaded = false;
+        IsShowing = true;
+        Network.FullScreenShowing = true;
+        Card.Root.SetActive(true);
+        RaiseOpening();
+    }
+
+    /// <summary>Takes the card down and reports the close; false when it was not showing.</summary>
+    protected bool CloseCard()
+    {
+        if (!IsShowing) return false;
+        IsShowing = false;
+        Network.FullScreenShowing = false;
+        Card.Root.SetActive(false);
+        RaiseClosed();
+        return true;
+    }
+
+    /// <summary>Gives up the screen without a close event, as when the advertisement is destroyed while showing.</summary>
+    protected void LetGo()
+    {
+        if (!IsShowing) return;
+        IsShowing = false;
+        Network.FullScreenShowing = false;
+    }
+}
