@@ -52,7 +52,14 @@ public sealed class DesktopApp
         if (ClickQueue.Install() is { } why) host.Log.Message($"Quick clicks may be missed: {why}.");
 
         var font = GameFont.Load();
-        var renderer = new SceneRenderer();
+        SceneRenderer renderer;
+        try { renderer = new SceneRenderer(); }
+        catch (InvalidOperationException e)
+        {
+            host.Log.Error($"The renderer could not start: {e.Message}");
+            Raylib.CloseWindow();
+            return 3;
+        }
         var widgets = new WidgetRenderer(font);
         var overlay = new DebugOverlay();
         var timings = new FrameTimings();
@@ -77,13 +84,23 @@ public sealed class DesktopApp
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
-            renderer.Draw(host, w, h);
-            Rlgl.DrawRenderBatchActive();
-            long sceneDrawn = Stopwatch.GetTimestamp();
-            widgets.Draw(host, w, h);
-            overlay.Draw(font);
-            Rlgl.DrawRenderBatchActive();
-            long drawn = Stopwatch.GetTimestamp();
+            long sceneDrawn, drawn;
+            try
+            {
+                renderer.Draw(host, w, h);
+                Rlgl.DrawRenderBatchActive();
+                sceneDrawn = Stopwatch.GetTimestamp();
+                widgets.Draw(host, w, h);
+                overlay.Draw(font);
+                Rlgl.DrawRenderBatchActive();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A fault in drawing must not stop the game; say so once per kind of fault, not sixty times a second.
+                ReportOnce(host.Log, e);
+                sceneDrawn = Stopwatch.GetTimestamp();
+            }
+            drawn = Stopwatch.GetTimestamp();
             foreach (var (at, file) in _options.Screenshots)
                 if (at == frame) SaveScreenshot(host.Log, DataFolder.ScreenshotPath(_dataFolder, file));
             if (host.Input.GetKeyDown(Key.F12))
@@ -122,6 +139,14 @@ public sealed class DesktopApp
         audio.Dispose();
         Raylib.CloseWindow();
         return host.Log.ErrorCount > 0 ? 1 : 0;
+    }
+
+    readonly HashSet<string> _reported = new();
+
+    void ReportOnce(Log log, Exception e)
+    {
+        var key = e.GetType().FullName + ": " + e.Message;
+        if (_reported.Add(key)) log.Error($"Drawing a frame failed: {e}");
     }
 
     static void WaitUntil(long timestamp)
