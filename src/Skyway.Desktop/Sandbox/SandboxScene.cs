@@ -65,6 +65,21 @@ public static class SandboxScene
         motion.Spinners.Add(spinner.Transform);
         host.Add(movers);
 
+        // Bodies with colliders and no mesh, as a ragdoll's limbs are: the renderer draws their shapes as they fall.
+        var bodies = new SceneObject("Bodies");
+        for (int i = 0; i < 3; i++)
+        {
+            var b = new SceneObject("Body");
+            b.Transform.LocalPosition = new Vector3(1.2f + i * 1.1f, 4f + i * 1.5f, 0.5f + i * 0.4f);
+            b.Transform.LocalEulerAngles = new Vector3(20f * i, 30f * i, 10f);
+            b.AddComponent(new RigidBody { Mass = 1f });
+            if (i == 0) b.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.2f });
+            else if (i == 1) b.AddComponent(new SphereCollider { Radius = 0.4f });
+            else b.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 0.4f, 0.9f) });
+            bodies.Add(b);
+        }
+        host.Add(bodies);
+
         // Coins: many copies of one mesh, one instanced draw.
         var coins = new SceneObject("Coins");
         var gold = new Material("Gold") { Color = Color.FromRgb(255, 205, 40), Emission = new Color(0.15f, 0.1f, 0f) };
