@@ -8,7 +8,7 @@ using Skyway.Game;
 /// jumps the hurdles, slides under the bars, takes the zone jumps and follows the coins. Every so often it lets go
 /// until the runner dies, and answers the game-over panel with Replay, so deaths, interstitials and respawns are
 /// part of the measure. Prints the cost and the allocations of one <see cref="GameHost.Tick"/>, over all frames and
-/// over the frames of plain running (runner alive, no segment made or removed).
+/// over the frames of plain running (runner alive and not hit, no segment made or removed).
 /// Call <see cref="Run"/> from the bench's entry point.
 /// </summary>
 static class GameBench
@@ -53,7 +53,7 @@ static class GameBench
         {
             // The scripted player's own work (its survey, its input steps) is outside the measured span.
             player.BeforeFrame();
-            bool wasAlive = player.RunnerAlive;
+            bool wasRunning = player.RunnerRunning;
             int segments = player.Segments;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
@@ -63,7 +63,7 @@ static class GameBench
             allocations[i] = spent;
             allocated += spent;
             if (spent != 0) framesThatAllocated++;
-            if (wasAlive && player.RunnerAlive && segments == player.Segments)
+            if (wasRunning && player.RunnerRunning && segments == player.Segments)
             {
                 running++;
                 runningAllocated += spent;
@@ -136,6 +136,8 @@ static class GameBench
         public int Replays { get; private set; }
         public int Homes { get; private set; }
         public bool RunnerAlive => _runner.playercurrentState == PlayerControl.PlayerState.Alive;
+        /// <summary>Alive and not yet hit: an obstacle hit leaves the state alive for two more seconds.</summary>
+        public bool RunnerRunning => RunnerAlive && !_runner.IsDead;
         /// <summary>Segments are made as children of the track manager's object and leave it when destroyed.</summary>
         public int Segments => _track.ChildCount;
 
