@@ -140,7 +140,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
-        Rlgl.SetCullFace(0); // cull what runs counter-clockwise on screen
+        // The engine's front faces run clockwise on screen, the opposite of OpenGL's habit, so its "front" is what goes.
+        Rlgl.SetCullFace(0);
 
         _lit.SetFrame(settings, _camPos, fogStart, fogEnd);
         _instanced.SetFrame(settings, _camPos, fogStart, fogEnd);
