@@ -17,11 +17,7 @@ public sealed class TrignometricMovement : Component
 
     protected override void OnUpdate()
     {
-        float t = (float)SceneClock.Since(Host);
-        Moveposition = new Vector3(
-            startPosition.X + MathF.Sin(t * MovementFrequency.X) * Distance.X,
-            startPosition.Y + MathF.Sin(t * MovementFrequency.Y) * Distance.Y,
-            startPosition.Z + MathF.Sin(t * MovementFrequency.Z) * Distance.Z);
+        Moveposition = Sway.Around(startPosition, Distance, MovementFrequency, (float)SceneClock.Since(Host));
         Transform.Position = Moveposition;
     }
 }

@@ -17,11 +17,7 @@ public sealed class TrignometricRotation : Component
 
     protected override void OnUpdate()
     {
-        float t = (float)SceneClock.Since(Host);
-        FinalRotation = new Vector3(
-            StartRotation.X + MathF.Sin(t * RotationFrequency.X) * AngleLimit.X,
-            StartRotation.Y + MathF.Sin(t * RotationFrequency.Y) * AngleLimit.Y,
-            StartRotation.Z + MathF.Sin(t * RotationFrequency.Z) * AngleLimit.Z);
+        FinalRotation = Sway.Around(StartRotation, AngleLimit, RotationFrequency, (float)SceneClock.Since(Host));
         Transform.LocalEulerAngles = FinalRotation;
     }
 }
