@@ -72,18 +72,11 @@ static class GameBench
         }
         int collections = GC.CollectionCount(0) - gcBefore;
 
-        Array.Sort(costs);
-        double mean = 0;
-        foreach (var c in costs) mean += c;
-        mean /= frames;
-        double p99 = costs[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
         Array.Sort(allocations);
 
         Console.WriteLine($"game scene: {host.ObjectCount} objects, {player.Segments} track segments at the end");
         Console.WriteLine($"frames: {frames} of {FrameDelta * 1000:0.00} ms after {warmUp} warm-up frames; {player.Deaths - deathsBefore} deaths ({player.Deaths} in all: {player.Replays} answered with Replay, {player.Homes} with Home and Play)");
-        Console.WriteLine($"tick mean: {mean:0.000} ms");
-        Console.WriteLine($"tick p99: {p99:0.000} ms");
-        Console.WriteLine($"tick max: {costs[^1]:0.000} ms");
+        TickCosts.Print(costs);
         Console.WriteLine($"allocated per frame: {allocated / (double)frames:0.#} bytes ({framesThatAllocated} of {frames} frames allocated, most in one frame {allocations[^1]} bytes, {collections} gen-0 collections)");
         Console.WriteLine($"allocated per frame of plain running: {runningAllocated / (double)Math.Max(1, running):0.#} bytes ({runningThatAllocated} of {running} frames allocated)");
         Console.WriteLine($"player: {player.Jumps} jumps, {player.Slides} slides, {player.AdsClosed} interstitials closed, distance now {GameManager.CurrentDistanceOfTravel:0}");

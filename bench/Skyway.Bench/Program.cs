@@ -47,17 +47,9 @@ for (int i = 0; i < frames; i++)
 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 int collections = GC.CollectionCount(0) - gcBefore;
 
-Array.Sort(costs);
-double mean = 0;
-foreach (var c in costs) mean += c;
-mean /= frames;
-double p99 = costs[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
-
 Console.WriteLine($"scene: {host.ObjectCount} objects, {stats.Colliders} colliders ({stats.StaticBoxes} static boxes, {stats.Triggers} triggers) and a character body, {stats.Workers} components with per-frame work");
 Console.WriteLine($"frames: {frames} of {FrameDelta * 1000:0.00} ms after {warmUp} warm-up frames");
-Console.WriteLine($"tick mean: {mean:0.000} ms");
-Console.WriteLine($"tick p99: {p99:0.000} ms");
-Console.WriteLine($"tick max: {costs[^1]:0.000} ms");
+TickCosts.Print(costs);
 Console.WriteLine($"allocated per frame: {allocated / (double)frames:0.#} bytes ({framesThatAllocated} of {frames} frames allocated, {collections} gen-0 collections)");
 Console.WriteLine($"runner: {stats.Runner.TriggerEnters} trigger enters, {stats.Runner.Touches} touches, {stats.Runner.Laps} laps");
 
