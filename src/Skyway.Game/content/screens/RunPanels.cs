@@ -15,8 +15,8 @@ public static class RunPanels
     public static void Build(SceneObject canvas, InGameUIScript ui, MyScriptableObjectClass data)
     {
         ui.Hud = Hud(canvas, ui);
-        ui.movehelpUi = Hint(canvas, "movehelpUi", "Hold the left or right edge", "of the screen to steer", UiArt.Arrow, true);
-        ui.jumphelpui = Hint(canvas, "jumphelpui", "Swipe up, press Space", "or tap JUMP to leap", UiArt.Up, false);
+        ui.movehelpUi = Hint(canvas, "movehelpUi", "Hold the left or right edge", "of the screen to steer", UiArt.Arrow, true, 170f);
+        ui.jumphelpui = Hint(canvas, "jumphelpui", "Swipe up, press Space", "or tap JUMP to leap", UiArt.Up, false, -245f);
         ui.PauseMenu = Pause(canvas, ui);
         ui.GameOverMenu = GameOver(canvas, ui, data);
         ui.Loading = Loading(canvas);
@@ -63,11 +63,12 @@ public static class RunPanels
         return hud;
     }
 
-    static SceneObject Hint(SceneObject canvas, string name, string line1, string line2, Texture icon, bool arrows)
+    static SceneObject Hint(SceneObject canvas, string name, string line1, string line2, Texture icon, bool arrows, float height)
     {
+        // The two hints can be up at once on the first run, so each has its own place: steering high, jumping just above the JUMP button.
         var hint = UiKit.Layer(canvas, name, active: false);
         var card = UiKit.Child(hint, "HintCard").AddComponent<Panel>();
-        card.Pin(Centre, new Vector2(0f, 170f), new Vector2(470f, 130f));
+        card.Pin(Centre, new Vector2(0f, height), new Vector2(470f, 130f));
         card.Color = new Color(0.08f, 0.1f, 0.25f, 0.78f);
         card.CornerRadius = 26f;
         card.BorderColor = UiKit.Gold.WithAlpha(0.9f);
