@@ -15,8 +15,8 @@ public sealed class Destroyscript : Component
     {
         // Without a runner nothing counts as live time, so the segment stays.
         if (playerc is null) return;
-        if (!playerc.playerdead) time += Time.DeltaTime;
-        if (playerc.playerdead) time = 0f;
+        // A death starts the count again: only uninterrupted live running wears a segment out.
+        time = playerc.playerdead ? 0f : time + Time.DeltaTime;
         if (time > timetodistroy) DestroyImmediate(Object);
     }
 }

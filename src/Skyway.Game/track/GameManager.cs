@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyway.Engine;
 
 namespace Skyway.Game;
@@ -89,7 +90,7 @@ public sealed class GameManager : Component
             rig.staticcam = false;
             rig.Enabled = true;
             rig.followCam = true;
-            rig.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
+            rig.Transform.LocalEulerAngles = Vector3.Zero;
         }
         catch (Exception) { }
     }
@@ -112,11 +113,11 @@ public sealed class GameManager : Component
         {
             timescales = 1f;
             ReplaceStartingPlatform();
-            FindComponent<SmoothFollow>()!.Transform.Position = new System.Numerics.Vector3(0f, 8f, -16f);
+            FindComponent<SmoothFollow>()!.Transform.Position = new Vector3(0f, 8f, -16f);
             var rig = camscript!;
             rig.Enabled = false;
-            rig.Transform.Position = new System.Numerics.Vector3(0f, 5f, 35f);
-            rig.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, 180f, 0f);
+            rig.Transform.Position = new Vector3(0f, 5f, 35f);
+            rig.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
             DestroyCreated();
         }
         catch (Exception) { }
@@ -125,7 +126,7 @@ public sealed class GameManager : Component
     void ReplaceStartingPlatform()
     {
         DestroyImmediate(FindWithTag("StartingPlatform")!);
-        Instantiate(StartingPlatform!, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        Instantiate(StartingPlatform!, Vector3.Zero, Quaternion.Identity);
     }
 
     void DestroyCreated()

@@ -14,6 +14,7 @@ public sealed class ObstaclePlatform : Component
     protected override void OnEnabled()
     {
         int n = ObstaclesGroup1.Length;
+        // Every obstacle segment is built with at least two groups; with fewer this draw could never end.
         do
         {
             index1 = Random.Range(0, n);
