@@ -47,6 +47,11 @@ public sealed class RunnerModel
         Mesh = Body.Add(new SceneObject("Model"));
         Mesh.Transform.LocalPosition = new Vector3(0f, HipHeight, 0f);
         BuildFigure(Mesh, Bones, withBodies: false);
+        // The running figure has its own shadow disc, shown only while ground is close below; the renderer's
+        // blob would double it. The ragdoll keeps its blobs.
+        var parts = new List<MeshRenderer>();
+        Mesh.GetComponentsInChildren(parts, includeInactive: true);
+        foreach (var part in parts) part.CastShadow = false;
         Body.AddComponent(new RunnerPose { Animator = Animator, Bones = Bones, Figure = Mesh.Transform, FigureRest = Mesh.Transform.LocalPosition });
 
         var target = Root.Add(new SceneObject("CamTarget") { Tag = "CamTarget" });
