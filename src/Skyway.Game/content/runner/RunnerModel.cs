@@ -49,9 +49,9 @@ public sealed class RunnerModel
         BuildFigure(Mesh, Bones, withBodies: false);
         // The running figure has its own shadow disc, shown only while ground is close below; the renderer's
         // blob would double it. The ragdoll keeps its blobs.
-        var parts = new List<MeshRenderer>();
-        Mesh.GetComponentsInChildren(parts, includeInactive: true);
-        foreach (var part in parts) part.CastShadow = false;
+        var figureParts = new List<MeshRenderer>();
+        Mesh.GetComponentsInChildren(figureParts, includeInactive: true);
+        foreach (var part in figureParts) part.CastShadow = false;
         Body.AddComponent(new RunnerPose { Animator = Animator, Bones = Bones, Figure = Mesh.Transform, FigureRest = Mesh.Transform.LocalPosition });
 
         var target = Root.Add(new SceneObject("CamTarget") { Tag = "CamTarget" });
