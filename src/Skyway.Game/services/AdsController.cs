@@ -25,7 +25,6 @@ public sealed class AdsController : Component
     public IInterstitialAd? interstitial;
     public IRewardedAd? rewardedAd;
 
-
     IAdsNetwork Net => Network ?? throw new InvalidOperationException("AdsController has no advertising network.");
 
     protected override void OnCreated()

@@ -82,7 +82,8 @@ internal sealed class HouseAdCard
         if (label is not null) label.Text = caption;
     }
 
-    static SceneObject Add(SceneObject parent, string name)
+    /// <summary>A new named child of <paramref name="parent"/>, for the house ads' widget trees.</summary>
+    internal static SceneObject Add(SceneObject parent, string name)
     {
         var o = new SceneObject(name);
         parent.Add(o);

@@ -63,8 +63,7 @@ internal sealed class HouseBannerAd : HouseAd, IBannerAd
     void Build(HouseCreative ad)
     {
         float h = Math.Clamp(Size.Height * 1.4f, 70f, 120f);
-        var bar = new SceneObject("BannerBar");
-        _canvas.Add(bar);
+        var bar = HouseAdCard.Add(_canvas, "BannerBar");
         var back = bar.AddComponent<Panel>();
         back.AnchorMin = Vector2.Zero;
         back.AnchorMax = new Vector2(1f, 0f);
@@ -73,9 +72,7 @@ internal sealed class HouseBannerAd : HouseAd, IBannerAd
         back.Texture = UiArt.Gradient("banner-" + ad.Headline, ad.Top, ad.Bottom);
         bar.AddComponent(new HouseBannerTap { Banner = this, Area = back });
 
-        var icon = new SceneObject("BannerIcon");
-        bar.Add(icon);
-        var img = icon.AddComponent<Image>();
+        var img = HouseAdCard.Add(bar, "BannerIcon").AddComponent<Image>();
         img.Pin(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(h - 22f, h - 22f));
         img.Texture = UiArt.Coin;
         img.PreserveAspect = true;
@@ -83,16 +80,12 @@ internal sealed class HouseBannerAd : HouseAd, IBannerAd
         Label(bar, "BannerHeadline", ad.Headline, 26f, new Vector2(h + 4f, 14f), TextAlign.Left, 300f);
         Label(bar, "BannerLine", ad.Line + " " + ad.Line2, 17f, new Vector2(h + 4f, -18f), TextAlign.Left, 330f);
 
-        var tag = new SceneObject("BannerTag");
-        bar.Add(tag);
-        var tagPanel = tag.AddComponent<Panel>();
+        var tagPanel = HouseAdCard.Add(bar, "BannerTag").AddComponent<Panel>();
         tagPanel.Pin(new Vector2(1f, 1f), new Vector2(-8f, -6f), new Vector2(40f, 22f));
         tagPanel.Color = new Color(0f, 0f, 0f, 0.35f);
         tagPanel.CornerRadius = 6f;
         tagPanel.RaycastTarget = false;
-        var tagText = new SceneObject("BannerTagText");
-        tag.Add(tagText);
-        var t = tagText.AddComponent<Label>();
+        var t = HouseAdCard.Add(tagPanel.Object, "BannerTagText").AddComponent<Label>();
         t.Stretch();
         t.Text = "AD";
         t.FontSize = 15f;
@@ -102,9 +95,7 @@ internal sealed class HouseBannerAd : HouseAd, IBannerAd
 
     static void Label(SceneObject parent, string name, string text, float size, Vector2 pos, TextAlign align, float width)
     {
-        var o = new SceneObject(name);
-        parent.Add(o);
-        var l = o.AddComponent<Label>();
+        var l = HouseAdCard.Add(parent, name).AddComponent<Label>();
         l.AnchorMin = l.AnchorMax = new Vector2(0f, 0.5f);
         l.Pivot = new Vector2(0f, 0.5f);
         l.AnchoredPosition = pos;
