@@ -6,16 +6,16 @@ using Skyway.Game;
 /// <summary>
 /// The real game scene, headless: the main menu's play button, then frames of a run steered by a scripted player who
 /// jumps the hurdles, slides under the bars, takes the zone jumps and follows the coins. Every so often it lets go
-/// until the runner dies, and answers the game-over panel with Replay, so deaths, interstitials and respawns are
-/// part of the measure. Prints the cost and the allocations of one <see cref="GameHost.Tick"/>, over all frames and
+/// until the runner dies, and answers the game-over panel with Replay (or Home and Play, see below), so deaths,
+/// interstitials and respawns are part of the measure. Prints the cost and the allocations of one <see cref="GameHost.Tick"/>, over all frames and
 /// over the frames of plain running (runner alive and not hit, no segment made or removed).
 /// Call <see cref="Run"/> from the bench's entry point.
 /// </summary>
 static class GameBench
 {
     const float FrameDelta = 1f / 60f;
-    // Long enough for tiered compilation to settle, the first deaths and interstitials to have happened and the
-    // track to have reached its steady length (segments despawn after 90 s of live running).
+    // Long enough for tiered compilation to settle and for the track to reach its steady length (segments despawn
+    // after 90 s of live running); the first death, and with it the first interstitial, comes about as it ends.
     const int WarmUpFrames = 6000;
     const double WarmUpSeconds = 3.0;
 
@@ -90,7 +90,6 @@ static class GameBench
     {
         // Pointer spots inside the steering zones (the outer quarters of the window) and clear of the HUD's buttons.
         static readonly Vector2 RightEdge = new(500f, 400f), LeftEdge = new(40f, 400f);
-        const float HurdleLead = 14f;
         // Frames of running after which the player lets go until the runner dies: 100 s, past the segments' 90 s
         // despawn, so a replay does not start among too many segments of the run before.
         const int LapseEvery = 6000;
@@ -163,7 +162,7 @@ static class GameBench
             foreach (var h in _hurdles)
             {
                 float d = h.Transform.Position.Z - p.Z;
-                if (d > 9f && d < HurdleLead + 1f && _done.Add(h)) Jump();
+                if (d > 9f && d < SegmentTemplates.HurdleLead + 1f && _done.Add(h)) Jump();
             }
             foreach (var zone in _zones)
             {
