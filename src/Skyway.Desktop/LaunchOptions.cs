@@ -86,14 +86,14 @@ public sealed class LaunchOptions
                     break;
                 case "--screenshot":
                     {
-                        var spec = Next() ?? "";
-                        int colon = spec.IndexOf(':');
-                        if (colon <= 0 || colon == spec.Length - 1 || !TryInt(spec[..colon], 1, out int frame))
+                        var shot = Next() ?? "";
+                        int colon = shot.IndexOf(':');
+                        if (colon <= 0 || colon == shot.Length - 1 || !TryInt(shot[..colon], 1, out int frame))
                         {
                             error = "--screenshot needs FRAME:FILE, for example 120:shot.png.";
                             return null;
                         }
-                        o.Screenshots.Add((frame, spec[(colon + 1)..]));
+                        o.Screenshots.Add((frame, shot[(colon + 1)..]));
                         break;
                     }
                 default:
