@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Skyway.Engine;
 using Skyway.Game;
 
@@ -83,13 +82,11 @@ static class GameBench
     }
 
     /// <summary>
-    /// A player who reacts in time to what the track shows ahead: it knows the obstacles by their names and the coins
-    /// by their tag, nothing of any template.
+    /// A player who answers the menus, the game-over panel and the interstitials, and leaves the running to the
+    /// game's <see cref="Autopilot"/>.
     /// </summary>
     sealed class ScriptedPlayer
     {
-        // Pointer spots inside the steering zones (the outer quarters of the window) and clear of the HUD's buttons.
-        static readonly Vector2 RightEdge = new(500f, 400f), LeftEdge = new(40f, 400f);
         // Frames of running after which the player lets go until the runner dies: 100 s, past the segments' 90 s
         // despawn, so a replay does not start among too many segments of the run before.
         const int LapseEvery = 6000;
@@ -98,15 +95,9 @@ static class GameBench
         const int ReplayTrap = 1800;
 
         readonly GameHost _host;
-        readonly ScriptedInput _input;
         readonly PlayerControl _runner;
         readonly Transform _track;
-        readonly HashSet<SceneObject> _done = new(ReferenceEqualityComparer.Instance);
-        readonly List<SceneObject> _hurdles = new(), _bars = new(), _zones = new(), _coins = new();
-        readonly Action<SceneObject> _sort;
-        int _frame;
-        int _spaceHeld;
-        int _steer;
+        readonly Autopilot _pilot;
         int _running;
         bool _dead;
         bool _lapsing;
@@ -115,15 +106,14 @@ static class GameBench
         public ScriptedPlayer(GameHost host, ScriptedInput input)
         {
             _host = host;
-            _input = input;
             _runner = host.FindComponent<PlayerControl>() ?? throw new InvalidOperationException("The game scene has no runner.");
             _track = (host.FindComponent<GameManager>() ?? throw new InvalidOperationException("The game scene has no track manager.")).Transform;
-            _sort = Sort;
+            _pilot = new Autopilot(host, _runner, input);
         }
 
         public int Deaths { get; private set; }
-        public int Jumps { get; private set; }
-        public int Slides { get; private set; }
+        public int Jumps => _pilot.Jumps;
+        public int Slides => _pilot.Slides;
         public int AdsClosed { get; private set; }
         public int Replays { get; private set; }
         public int Homes { get; private set; }
@@ -142,46 +132,23 @@ static class GameBench
 
         public void BeforeFrame()
         {
-            if (_spaceHeld > 0 && --_spaceHeld == 0) _input.Release(Key.Space);
             if (InGameUIScript.instance is { GameOverMenu.ActiveInHierarchy: true })
             {
+                _pilot.Coast();
                 GameOver();
                 return;
             }
             _dead = false;
             if (InGameUIScript.instance is { MainMenu.ActiveInHierarchy: true })
             {
+                _pilot.Coast();
                 Click("Play");
                 return;
             }
-            if (!RunnerAlive || _runner.IsDead) { SetSteer(0); return; }
+            if (!RunnerAlive || _runner.IsDead) { _pilot.Coast(); return; }
             if (++_running % LapseEvery == 0) _lapsing = true;
-            if (_lapsing) { SetSteer(0); return; }
-            if (_frame++ % 6 == 0) Survey();
-            var p = _runner.Transform.Position;
-            foreach (var h in _hurdles)
-            {
-                float d = h.Transform.Position.Z - p.Z;
-                if (d > 9f && d < SegmentTemplates.HurdleLead + 1f && _done.Add(h)) Jump();
-            }
-            foreach (var zone in _zones)
-            {
-                // The volume ends two units before its gap: leave from its far half. Between two surveys a
-                // segment may have despawned.
-                if (zone.GetComponent<BoxCollider>() is not { } box) continue;
-                float far = zone.Transform.Position.Z + box.Size.Z * 0.5f - p.Z;
-                if (far > 2f && far < 10f && MathF.Abs(zone.Transform.Position.X - p.X) < box.Size.X * 0.5f && _done.Add(zone)) Jump();
-            }
-            foreach (var bar in _bars)
-            {
-                float d = bar.Transform.Position.Z - p.Z;
-                if (d > 8f && d < 14f && _done.Add(bar))
-                {
-                    _input.Tap(Key.DownArrow);
-                    Slides++;
-                }
-            }
-            Steer(p);
+            if (_lapsing) { _pilot.Coast(); return; }
+            _pilot.Frame();
         }
 
         // An interstitial may cover the panel on the way in; the player closes it, then replays.
@@ -192,9 +159,8 @@ static class GameBench
                 _dead = true;
                 _lapsing = false;
                 Deaths++;
-                SetSteer(0);
                 // Replayed from the start point, the runner meets the same obstacles again.
-                _done.Clear();
+                _pilot.Forget();
             }
             if (Click("AdClose")) { AdsClosed++; return; }
             if (_running - _replayedAt > ReplayTrap)
@@ -202,64 +168,6 @@ static class GameBench
                 if (Click("Replay")) { Replays++; _replayedAt = _running; }
             }
             else if (Click("GameOverHome")) Homes++;
-        }
-
-        void Jump()
-        {
-            if (_spaceHeld > 0) return;
-            _input.Press(Key.Space);
-            _spaceHeld = 4;
-            Jumps++;
-        }
-
-        void Steer(Vector3 p)
-        {
-            float? target = null;
-            float best = float.MaxValue;
-            foreach (var c in _coins)
-            {
-                if (!c.ActiveInHierarchy) continue;
-                var cp = c.Transform.Position;
-                float d = cp.Z - p.Z;
-                if (d < 4f || d > 40f || d >= best) continue;
-                best = d;
-                target = cp.X;
-            }
-            if (target is not { } x) { SetSteer(0); return; }
-            float dx = x - p.X;
-            int want = _steer;
-            if (MathF.Abs(dx) > 0.8f) want = Math.Sign(dx);
-            else if (MathF.Abs(dx) < 0.35f || Math.Sign(dx) != _steer) want = 0;
-            SetSteer(want);
-        }
-
-        void SetSteer(int side)
-        {
-            if (side == _steer) return;
-            if (_steer != 0) _input.Release(Key.MouseLeft);
-            if (side != 0)
-            {
-                // A release and a fresh press cannot share a frame; the press waits for the next one.
-                if (_steer != 0) { _steer = 0; return; }
-                var at = side > 0 ? RightEdge : LeftEdge;
-                _input.PressAt(at.X, at.Y);
-            }
-            _steer = side;
-        }
-
-        void Survey()
-        {
-            _hurdles.Clear(); _bars.Clear(); _zones.Clear(); _coins.Clear();
-            _host.VisitAll(_sort);
-        }
-
-        void Sort(SceneObject o)
-        {
-            if (!o.ActiveInHierarchy || o.IsDestroyedOrPending) return;
-            if (o.Name == "Hurdle") _hurdles.Add(o);
-            else if (o.Name == "SlideBar") _bars.Add(o);
-            else if (o.Name == "JumpStart") _zones.Add(o);
-            else if (o.Tag == "Coin") _coins.Add(o);
         }
     }
 }

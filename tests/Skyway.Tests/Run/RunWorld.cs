@@ -7,9 +7,6 @@ namespace Skyway.Tests.Run;
 /// <summary>The real "GamePlay" scene, headless, with helpers to start a run and to steer, jump and slide.</summary>
 public sealed class RunWorld : IDisposable
 {
-    /// <summary>Pointer spots inside the steering zones and clear of the HUD's buttons.</summary>
-    public static readonly Vector2 RightEdge = new(500f, 400f), LeftEdge = new(40f, 400f);
-
     public RunWorld(int seed = 1, Action<GameHost>? beforeFirstFrame = null, Action<PreferenceStore>? savedBefore = null)
     {
         GameManager.CurrentDistanceOfTravel = 0f;

@@ -136,7 +136,7 @@ public class RunnerTests : IDisposable
     {
         _w.Host.Prefs.SetInt(PrefKeys.CoinsCollected, 5);
         _w.Play();
-        var pilot = new Autopilot(_w);
+        var pilot = new Autopilot(_w.Host, _w.Runner, _w.Input);
         for (int i = 0; i < 150; i++) { pilot.Frame(); _w.Step(); }
         var start = _w.Host.FindWithTag("StartingPlatform")!.GetComponent<PlatformScript>()!;
         int hidden = start.Coins.Count(c => !c.ActiveSelf);

@@ -24,7 +24,7 @@ public class SegmentPassTests
     {
         var template = SegmentTemplates.All().Single(t => t.Name == templateName);
         using var w = new RunWorld(beforeFirstFrame: host => host.FindComponent<GameManager>()!.PlatformTemplates = [template]);
-        var pilot = new Autopilot(w);
+        var pilot = new Autopilot(w.Host, w.Runner, w.Input);
         var forced = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
         float length = template.Build().GetComponent<PlatformScript>() is { } ps ? ps.endpoint!.LocalPosition.Z : ((ObstaclePlatform)template.Build().GetComponent<ObstaclePlatform>()!).endpoint!.LocalPosition.Z;
         float goal = StartingPlatformTemplate.Length + 2f * length + 10f;
@@ -53,7 +53,7 @@ public class SegmentPassTests
         // No practice hurdle on the starting platform: the first thing to fail on is the template's own.
         using var w = new RunWorld(beforeFirstFrame: host => host.FindComponent<GameManager>()!.PlatformTemplates = [template],
             savedBefore: prefs => prefs.SetInt(PrefKeys.FirstTime, 9));
-        var pilot = new Autopilot(w) { NoJumps = noJumps, NoSlides = noSlides };
+        var pilot = new Autopilot(w.Host, w.Runner, w.Input) { NoJumps = noJumps, NoSlides = noSlides };
         w.Play();
         for (int frame = 0; frame < 60 * 12 && !w.Runner.IsDead; frame++)
         {

@@ -17,7 +17,7 @@ public class TrackLifeTests : IDisposable
         _w.Step(2);
         Assert.Single(_w.Segments());
         _w.Play();
-        var pilot = new Autopilot(_w);
+        var pilot = new Autopilot(_w.Host, _w.Runner, _w.Input);
         for (int i = 0; i < 60 * 12 && _w.Segments().Count < 3; i++) { pilot.Frame(); _w.Step(); }
         var segs = _w.Segments().OrderBy(s => s.Transform.Position.Z).ToList();
         Assert.Equal(3, segs.Count);
