@@ -5,7 +5,7 @@ using Skyway.Game;
 /// <summary>
 /// The real game scene, headless: the main menu's play button, then frames of a run steered by a scripted player who
 /// jumps the hurdles, slides under the bars, takes the zone jumps and follows the coins. Every so often it lets go
-/// until the runner dies, and answers the game-over panel with Replay (or Home and Play, see below), so deaths,
+/// until the runner dies, and answers the game-over panel with Replay (or Home and Play after a quick death), so deaths,
 /// interstitials and respawns are part of the measure. Prints the cost and the allocations of one <see cref="GameHost.Tick"/>, over all frames and
 /// over the frames of plain running (runner alive and not hit, no segment made or removed).
 /// Call <see cref="Run"/> from the bench's entry point.
@@ -26,7 +26,9 @@ static class GameBench
         using var host = new GameHost(new HostOptions { Seed = 11, Input = input, LogToConsole = false });
         SkywayScenes.RegisterAll(host.Scenes);
         host.Scenes.LoadNow(SkywayScenes.GamePlay);
-        var player = new ScriptedPlayer(host, input);
+        // Every 100 s of running the player lets go until the runner dies: past the segments' 90 s despawn, so a
+        // replay does not start among too many segments of the run before, and deaths stay part of the measure.
+        var player = new DemoPlayer(host, input) { LapseEvery = 6000 };
         host.Tick(FrameDelta);
         host.Tick(FrameDelta);
         if (!player.Click("Play")) throw new InvalidOperationException("The main menu's play button did not take the click.");
@@ -79,95 +81,5 @@ static class GameBench
         Console.WriteLine($"allocated per frame: {allocated / (double)frames:0.#} bytes ({framesThatAllocated} of {frames} frames allocated, most in one frame {allocations[^1]} bytes, {collections} gen-0 collections)");
         Console.WriteLine($"allocated per frame of plain running: {runningAllocated / (double)Math.Max(1, running):0.#} bytes ({runningThatAllocated} of {running} frames allocated)");
         Console.WriteLine($"player: {player.Jumps} jumps, {player.Slides} slides, {player.AdsClosed} interstitials closed, distance now {GameManager.CurrentDistanceOfTravel:0}");
-    }
-
-    /// <summary>
-    /// A player who answers the menus, the game-over panel and the interstitials, and leaves the running to the
-    /// game's <see cref="Autopilot"/>.
-    /// </summary>
-    sealed class ScriptedPlayer
-    {
-        // Frames of running after which the player lets go until the runner dies: 100 s, past the segments' 90 s
-        // despawn, so a replay does not start among too many segments of the run before.
-        const int LapseEvery = 6000;
-        // A replay runs the old segments' triggers again and lays a second track over the first; the player cannot
-        // read two layouts at once, so a death this soon after a replay goes home for a fresh track instead.
-        const int ReplayTrap = 1800;
-
-        readonly GameHost _host;
-        readonly PlayerControl _runner;
-        readonly Transform _track;
-        readonly Autopilot _pilot;
-        int _running;
-        bool _dead;
-        bool _lapsing;
-        int _replayedAt = -ReplayTrap - 1;
-
-        public ScriptedPlayer(GameHost host, ScriptedInput input)
-        {
-            _host = host;
-            _runner = host.FindComponent<PlayerControl>() ?? throw new InvalidOperationException("The game scene has no runner.");
-            _track = (host.FindComponent<GameManager>() ?? throw new InvalidOperationException("The game scene has no track manager.")).Transform;
-            _pilot = new Autopilot(host, _runner, input);
-        }
-
-        public int Deaths { get; private set; }
-        public int Jumps => _pilot.Jumps;
-        public int Slides => _pilot.Slides;
-        public int AdsClosed { get; private set; }
-        public int Replays { get; private set; }
-        public int Homes { get; private set; }
-        public bool RunnerAlive => _runner.playercurrentState == PlayerControl.PlayerState.Alive;
-        /// <summary>Alive and not yet hit: an obstacle hit leaves the state alive for two more seconds.</summary>
-        public bool RunnerRunning => RunnerAlive && !_runner.IsDead;
-        /// <summary>Segments are made as children of the track manager's object and leave it when destroyed.</summary>
-        public int Segments => _track.ChildCount;
-
-        public bool Click(string buttonName)
-        {
-            // Finds reach active objects only, so a hidden panel's button is never clicked.
-            var button = _host.Find(buttonName)?.GetComponent<Button>();
-            return button is not null && button.Click();
-        }
-
-        public void BeforeFrame()
-        {
-            if (InGameUIScript.instance is { GameOverMenu.ActiveInHierarchy: true })
-            {
-                _pilot.Coast();
-                GameOver();
-                return;
-            }
-            _dead = false;
-            if (InGameUIScript.instance is { MainMenu.ActiveInHierarchy: true })
-            {
-                _pilot.Coast();
-                Click("Play");
-                return;
-            }
-            if (!RunnerAlive || _runner.IsDead) { _pilot.Coast(); return; }
-            if (++_running % LapseEvery == 0) _lapsing = true;
-            if (_lapsing) { _pilot.Coast(); return; }
-            _pilot.Frame();
-        }
-
-        // An interstitial may cover the panel on the way in; the player closes it, then replays.
-        void GameOver()
-        {
-            if (!_dead)
-            {
-                _dead = true;
-                _lapsing = false;
-                Deaths++;
-                // Replayed from the start point, the runner meets the same obstacles again.
-                _pilot.Forget();
-            }
-            if (Click("AdClose")) { AdsClosed++; return; }
-            if (_running - _replayedAt > ReplayTrap)
-            {
-                if (Click("Replay")) { Replays++; _replayedAt = _running; }
-            }
-            else if (Click("GameOverHome")) Homes++;
-        }
     }
 }

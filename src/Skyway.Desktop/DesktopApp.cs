@@ -67,6 +67,7 @@ public sealed class DesktopApp
 
         host.Scenes.LoadNow(_options.Scene);
         host.Log.Message($"Skyway started: scene '{_options.Scene}', data in {_dataFolder}.");
+        var demo = _options.Autoplay ? StartDemo(host) : null;
 
         long freq = Stopwatch.Frequency;
         long last = Stopwatch.GetTimestamp();
@@ -77,6 +78,12 @@ public sealed class DesktopApp
         {
             long start = Stopwatch.GetTimestamp();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            if (demo is { } d)
+            {
+                d.Input.Width = Raylib.GetScreenWidth();
+                d.Input.Height = Raylib.GetScreenHeight();
+                d.Player.BeforeFrame();
+            }
             host.Tick((float)delta);
             long ticked = Stopwatch.GetTimestamp();
             frame++;
@@ -159,6 +166,23 @@ public sealed class DesktopApp
             if (left <= 0) return;
             if (left > freq / 500) Thread.Sleep(1);
             else Thread.SpinWait(50);
+        }
+    }
+
+    /// <summary>Hands the game's input to a scripted player; null (with an error logged) where the scene has no run to play.</summary>
+    static (ScriptedInput Input, DemoPlayer Player)? StartDemo(GameHost host)
+    {
+        var input = new ScriptedInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        try
+        {
+            var player = new DemoPlayer(host, input);
+            host.InputSource = input;
+            return (input, player);
+        }
+        catch (InvalidOperationException e)
+        {
+            host.Log.Error($"Autoplay needs the game scene: {e.Message}");
+            return null;
         }
     }
 

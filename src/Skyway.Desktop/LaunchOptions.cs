@@ -15,6 +15,8 @@ public sealed class LaunchOptions
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; private set; }
     public string Scene { get; private set; } = "GamePlay";
+    /// <summary>A scripted player plays the game scene: a demo, and a way to measure frames of real running.</summary>
+    public bool Autoplay { get; private set; }
     public List<(int Frame, string File)> Screenshots { get; } = new();
     public bool Help { get; private set; }
 
@@ -31,6 +33,7 @@ public sealed class LaunchOptions
           --screenshot FRAME:FILE save the frame buffer after frame FRAME (repeatable;
                                   a relative FILE goes into the data folder)
           --scene NAME            start in another registered scene (e.g. Sandbox)
+          --autoplay              a scripted player plays the game (mouse and keys are ignored)
           --help                  show this text
         In the window: F3 shows frame statistics, F12 saves a screenshot.
         """;
@@ -55,6 +58,9 @@ public sealed class LaunchOptions
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
                     break;
                 case "--data-dir":
                     o.DataDir = Next();

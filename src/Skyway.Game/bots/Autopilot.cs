@@ -11,8 +11,9 @@ namespace Skyway.Game;
 /// </summary>
 public sealed class Autopilot
 {
-    /// <summary>Pointer spots inside the steering zones (the outer quarters of the window) and clear of the HUD's buttons.</summary>
-    public static readonly Vector2 RightEdge = new(500f, 400f), LeftEdge = new(40f, 400f);
+    // Pointer spots inside the steering zones (the outer quarters of the window) and clear of the HUD's buttons,
+    // as fractions of the window: 40 and 500 of 540 across, 400 of 960 up.
+    const float EdgeInset = 40f / 540f, SpotHeight = 400f / 960f;
 
     // Held a few frames, as a finger would: a press the runner could not serve yet is still there.
     const int SpaceHoldFrames = 4;
@@ -133,7 +134,8 @@ public sealed class Autopilot
         {
             // A release and a fresh press cannot share a frame; the press waits for the next one.
             if (_steer != 0) { _steer = 0; return; }
-            var at = side > 0 ? RightEdge : LeftEdge;
+            float w = _host.Input.ScreenWidth, h = _host.Input.ScreenHeight;
+            var at = new Vector2(side > 0 ? w * (1f - EdgeInset) : w * EdgeInset, h * SpotHeight);
             _input.PressAt(at.X, at.Y);
         }
         _steer = side;

@@ -1,0 +1,95 @@
+using Skyway.Engine;
+
+namespace Skyway.Game;
+
+/// <summary>
+/// A player for the whole game scene: presses Play on the main menu, leaves the running to an <see cref="Autopilot"/>,
+/// closes interstitials and answers the game-over panel with Replay (or Home then Play, see below). The benchmark
+/// measures frames with it and the desktop's demo mode plays with it. Call <see cref="BeforeFrame"/> before each tick.
+/// </summary>
+public sealed class DemoPlayer
+{
+    // A replay runs the old segments' triggers again and lays a second track over the first; the player cannot
+    // read two layouts at once, so a death this soon after a replay goes home for a fresh track instead.
+    const int ReplayTrap = 1800;
+
+    readonly GameHost _host;
+    readonly PlayerControl _runner;
+    readonly Transform _track;
+    readonly Autopilot _pilot;
+    int _running;
+    bool _dead;
+    bool _lapsing;
+    int _replayedAt = -ReplayTrap - 1;
+
+    public DemoPlayer(GameHost host, ScriptedInput input)
+    {
+        _host = host;
+        _runner = host.FindComponent<PlayerControl>() ?? throw new InvalidOperationException("The game scene has no runner.");
+        _track = (host.FindComponent<GameManager>() ?? throw new InvalidOperationException("The game scene has no track manager.")).Transform;
+        _pilot = new Autopilot(host, _runner, input);
+    }
+
+    /// <summary>Frames of running after which the player lets go until the runner dies; 0 never lets go.</summary>
+    public int LapseEvery { get; init; }
+
+    public int Deaths { get; private set; }
+    public int Jumps => _pilot.Jumps;
+    public int Slides => _pilot.Slides;
+    public int AdsClosed { get; private set; }
+    public int Replays { get; private set; }
+    public int Homes { get; private set; }
+    public bool RunnerAlive => _runner.playercurrentState == PlayerControl.PlayerState.Alive;
+    /// <summary>Alive and not yet hit: an obstacle hit leaves the state alive for two more seconds.</summary>
+    public bool RunnerRunning => RunnerAlive && !_runner.IsDead;
+    /// <summary>Segments are made as children of the track manager's object and leave it when destroyed.</summary>
+    public int Segments => _track.ChildCount;
+
+    public bool Click(string buttonName)
+    {
+        // Finds reach active objects only, so a hidden panel's button is never clicked.
+        var button = _host.Find(buttonName)?.GetComponent<Button>();
+        return button is not null && button.Click();
+    }
+
+    public void BeforeFrame()
+    {
+        if (InGameUIScript.instance is { GameOverMenu.ActiveInHierarchy: true })
+        {
+            _pilot.Coast();
+            GameOver();
+            return;
+        }
+        _dead = false;
+        if (InGameUIScript.instance is { MainMenu.ActiveInHierarchy: true })
+        {
+            _pilot.Coast();
+            Click("Play");
+            return;
+        }
+        if (!RunnerAlive || _runner.IsDead) { _pilot.Coast(); return; }
+        _running++;
+        if (LapseEvery > 0 && _running % LapseEvery == 0) _lapsing = true;
+        if (_lapsing) { _pilot.Coast(); return; }
+        _pilot.Frame();
+    }
+
+    // An interstitial may cover the panel on the way in; the player closes it, then replays.
+    void GameOver()
+    {
+        if (!_dead)
+        {
+            _dead = true;
+            _lapsing = false;
+            Deaths++;
+            // Replayed from the start point, the runner meets the same obstacles again.
+            _pilot.Forget();
+        }
+        if (Click("AdClose")) { AdsClosed++; return; }
+        if (_running - _replayedAt > ReplayTrap)
+        {
+            if (Click("Replay")) { Replays++; _replayedAt = _running; }
+        }
+        else if (Click("GameOverHome")) Homes++;
+    }
+}
