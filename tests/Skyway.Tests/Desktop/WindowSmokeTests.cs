@@ -27,13 +27,17 @@ public sealed class WindowSmokeTests : IDisposable
         return new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsa };
     }
 
-    DesktopProgram.Result RunWindow(string? scene, int frames, params (int Frame, string File)[] shots)
+    DesktopProgram.Result RunWindow(string? scene, int frames, params (int Frame, string File)[] shots) =>
+        RunWindow(scene, frames, [], shots);
+
+    DesktopProgram.Result RunWindow(string? scene, int frames, string[] extra, params (int Frame, string File)[] shots)
     {
         Assert.True(DesktopProgram.OnPath("xvfb-run"),
             "xvfb-run is missing, so the window cannot be tested: install it with 'apt-get install -y xvfb xauth' (bash .ci/run does).");
         var args = new List<string> { "--data-dir", _dir, "--frames", frames.ToString(), "--fps", "0", "--seed", "7" };
         if (scene is not null) args.AddRange(["--scene", scene]);
         foreach (var (f, file) in shots) args.AddRange(["--screenshot", $"{f}:{file}"]);
+        args.AddRange(extra);
         var result = DesktopProgram.Start(args, virtualDisplay: true, Environment());
         _out.WriteLine(result.Output);
         Assert.False(result.TimedOut, "The program did not finish its frames in time.");
@@ -70,6 +74,18 @@ public sealed class WindowSmokeTests : IDisposable
         AssertRanCleanly(result, 300);
         AssertPicture("early.png", 540, 960);
         AssertPicture("late.png", 540, 960);
+    }
+
+    [WindowFact]
+    public void Autoplay_presses_play_and_runs_the_track_collecting_coins()
+    {
+        var result = RunWindow(null, 1200, ["--autoplay"], (1200, "running.png"));
+        AssertRanCleanly(result, 1200);
+        AssertPicture("running.png", 540, 960);
+        // The coin total is saved when the program closes: coins in it mean the run really went down the track.
+        var prefs = File.ReadAllText(Path.Combine(_dir, "prefs.json"));
+        var coins = System.Text.RegularExpressions.Regex.Match(prefs, "\"CoinsCollected\"\\s*:\\s*(\\d+)");
+        Assert.True(coins.Success && int.Parse(coins.Groups[1].Value) > 0, "No coin was collected in the autoplayed run:\n" + prefs);
     }
 
     [WindowFact]
