@@ -11,17 +11,6 @@ public sealed class Camera : Component
     public float Far { get; set; } = 1000f;
     public Color Background { get; set; } = Color.FromRgb(120, 180, 235);
 
-    /// <summary>The first enabled camera, or null.</summary>
-    public static Camera? Main(GameHost host) => host.FindComponent<Camera>() is { IsActiveAndEnabled: true } c ? c : FindEnabled(host);
-
-    static Camera? FindEnabled(GameHost host)
-    {
-        var all = new List<Camera>();
-        host.FindComponents(all);
-        foreach (var c in all) if (c.IsActiveAndEnabled) return c;
-        return null;
-    }
-
     public Matrix4x4 ViewMatrix
     {
         get
