@@ -11,7 +11,8 @@ namespace Skyway.Engine;
 /// time scale is 0, at most <see cref="GameTime.MaxStepsPerFrame"/>); each runs the components' physics-step hooks,
 /// then moves the simulated bodies and sends trigger and contact hooks;</item>
 /// <item>pointer events reach the widgets, then every enabled component's per-frame hook runs, then animators advance;</item>
-/// <item>delayed calls and timed routines that are due run;</item>
+/// <item>work other threads handed to the <see cref="MainThread"/> queue runs, then delayed calls and timed routines
+/// that are due run;</item>
 /// <item>every enabled component's after-frame hook runs (camera follow, HUD refresh, ...);</item>
 /// <item>end-of-frame destroys happen, then a pending scene load replaces the scene;</item>
 /// <item>the preference store gets its chance to save; the host then renders and mixes (desktop only).</item>
@@ -45,6 +46,7 @@ public sealed class GameHost : IDisposable
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Animators = new AnimatorSystem();
+        MainThread = new MainThreadQueue(Log);
     }
 
     public GameTime Time { get; } = new();
@@ -58,6 +60,8 @@ public sealed class GameHost : IDisposable
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
     public AnimatorSystem Animators { get; }
+    /// <summary>Where other threads post the work that must run in the frame loop.</summary>
+    public MainThreadQueue MainThread { get; }
     public RenderSettings Render { get; } = new();
     public AudioSystem Audio { get; } = new();
     internal Lifecycle Lifecycle { get; }
@@ -117,7 +121,8 @@ public sealed class GameHost : IDisposable
         Walk(Lifecycle.Updates, static c => c.RunUpdate(), "per-frame");
         Animators.Advance(scaled);
 
-        // 4. delayed calls and routines
+        // 4. work handed back by other threads, then delayed calls and routines
+        MainThread.Drain();
         Routines.RunDue();
 
         // 5. after all per-frame work
