@@ -37,13 +37,16 @@ public sealed class DesktopApp
 
         RaylibLog.Route(host.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, "Skyway");
+        var (width, height) = WindowMinimum.Apply(_options.Width, _options.Height);
+        if ((width, height) != (_options.Width, _options.Height))
+            host.Log.Message($"The window is {width} x {height}, the smallest the game allows.");
+        Raylib.InitWindow(width, height, "Skyway");
         if (!Raylib.IsWindowReady())
         {
             host.Log.Error("The window could not be opened.");
             return 3;
         }
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowMinimum.Width, WindowMinimum.Height);
         // Escape belongs to the game (it quits from the menu on its own terms), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
         // We keep the frame rate ourselves, so that the measured frame time leaves out the wait.

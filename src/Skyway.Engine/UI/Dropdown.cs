@@ -56,7 +56,7 @@ public class Dropdown : Selectable
         {
             var r = CanvasRect;
             float listHeight = RowHeight * Options.Count;
-            float roomAbove = (Canvas?.ReferenceHeight ?? float.MaxValue) - r.Top;
+            float roomAbove = (Canvas?.Size.Y ?? float.MaxValue) - r.Top;
             return r.Bottom - listHeight < 0f && roomAbove > r.Bottom;
         }
     }

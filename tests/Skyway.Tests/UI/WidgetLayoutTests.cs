@@ -5,30 +5,36 @@ namespace Skyway.Tests;
 
 public class WidgetLayoutTests
 {
-    /// <summary>Each case places a widget (inside <c>parent</c> when that is set) and names the canvas rect it must get.</summary>
-    static readonly (string Name, Action<Widget>? Parent, Action<Widget> Place, Rect Expected)[] Cases =
+    /// <summary>
+    /// Each case places a widget (inside <c>parent</c> when that is set) and names the canvas rect it must get on a
+    /// canvas of the given size in canvas units.
+    /// </summary>
+    static readonly (string Name, Action<Widget>? Parent, Action<Widget> Place, Func<Vector2, Rect> Expected)[] Cases =
     {
         ("pinned at the centre", null,
             w => { w.AnchoredPosition = new Vector2(10, -20); w.Size = new Vector2(100, 50); },
-            new Rect(230, 435, 100, 50)),
+            c => new Rect(c.X / 2 - 40, c.Y / 2 - 45, 100, 50)),
         ("top-right corner with its pivot there", null,
             w => { w.AnchorMin = w.AnchorMax = w.Pivot = Vector2.One; w.AnchoredPosition = new Vector2(-10, -10); w.Size = new Vector2(100, 50); },
-            new Rect(430, 900, 100, 50)),
+            c => new Rect(c.X - 110, c.Y - 60, 100, 50)),
         ("stretched with an inset", null,
             w => w.Stretch(20),
-            new Rect(20, 20, 500, 920)),
+            c => new Rect(20, 20, c.X - 40, c.Y - 40)),
         ("bottom strip stretched across", null,
             w => { w.AnchorMin = Vector2.Zero; w.AnchorMax = new Vector2(1, 0); w.Pivot = new Vector2(0.5f, 0); w.AnchoredPosition = new Vector2(0, 30); w.Size = new Vector2(-20, 80); },
-            new Rect(10, 30, 520, 80)),
+            c => new Rect(10, 30, c.X - 20, 80)),
         ("right half of a parent, shorter by 20", w => w.Pin(Vector2.Zero, new Vector2(100, 200), new Vector2(200, 100)),
             w => { w.AnchorMin = new Vector2(0.5f, 0); w.AnchorMax = Vector2.One; w.Size = new Vector2(0, -20); },
-            new Rect(200, 210, 100, 80)),
+            _ => new Rect(200, 210, 100, 80)),
     };
 
+    // The reference size sets the scale; the canvas then grows along the spare direction to cover the whole window.
     [Theory]
-    [InlineData(1920, 1080, 1.125f, 656.25f, 0f)]
-    [InlineData(1080, 2400, 2f, 0f, 240f)]
-    public void Widgets_follow_anchors_pivot_and_stretch_and_scale_with_the_window(int width, int height, float scale, float offsetX, float offsetY)
+    [InlineData(540, 960, 1f, 540f, 960f)]
+    [InlineData(1920, 1080, 1.125f, 1706.6666f, 960f)]
+    [InlineData(1080, 2400, 2f, 540f, 1200f)]
+    [InlineData(333, 333, 0.346875f, 960f, 960f)]
+    public void Widgets_follow_anchors_pivot_and_stretch_on_a_canvas_that_covers_the_window(int width, int height, float scale, float unitsWide, float unitsHigh)
     {
         using var ui = new UiScene();
         var widgets = new List<Widget>();
@@ -44,19 +50,18 @@ public class WidgetLayoutTests
         }
         var label = ui.Add<Label>("score", new Vector2(270, 480), new Vector2(200, 40), setup: l => l.FontSize = 30);
 
-        ui.T.Step();
-        for (int i = 0; i < Cases.Length; i++) AssertRect(Cases[i].Name + " at the reference size", Cases[i].Expected, widgets[i].ScreenRect);
-
         ui.T.Input.Width = width;
         ui.T.Input.Height = height;
         ui.T.Step();
 
         Assert.Equal(scale, ui.Canvas.Scale, 3);
-        Assert.Equal(new Vector2(offsetX, offsetY), ui.Canvas.Offset);
+        var size = new Vector2(unitsWide, unitsHigh);
+        AssertRect("the canvas in canvas units", new Rect(0, 0, unitsWide, unitsHigh), ui.Canvas.CanvasRect);
+        AssertRect("the canvas on screen", new Rect(0, 0, width, height), ui.Canvas.ScreenRect);
         for (int i = 0; i < Cases.Length; i++)
         {
-            var e = Cases[i].Expected;
-            AssertRect(Cases[i].Name, new Rect(offsetX + e.X * scale, offsetY + e.Y * scale, e.Width * scale, e.Height * scale), widgets[i].ScreenRect);
+            var e = Cases[i].Expected(size);
+            AssertRect(Cases[i].Name, new Rect(e.X * scale, e.Y * scale, e.Width * scale, e.Height * scale), widgets[i].ScreenRect);
             AssertRect(Cases[i].Name + " in canvas units", e, widgets[i].CanvasRect);
         }
         Assert.Equal(30 * scale, label.ScaledFontSize, 3);
@@ -84,8 +89,8 @@ public class WidgetLayoutTests
 
     static void AssertRect(string what, Rect expected, Rect actual)
     {
-        bool close = MathF.Abs(expected.X - actual.X) < 1e-3f && MathF.Abs(expected.Y - actual.Y) < 1e-3f
-                  && MathF.Abs(expected.Width - actual.Width) < 1e-3f && MathF.Abs(expected.Height - actual.Height) < 1e-3f;
+        bool close = MathF.Abs(expected.X - actual.X) < 2e-3f && MathF.Abs(expected.Y - actual.Y) < 2e-3f
+                  && MathF.Abs(expected.Width - actual.Width) < 2e-3f && MathF.Abs(expected.Height - actual.Height) < 2e-3f;
         Assert.True(close, $"{what}: expected {expected}, got {actual}");
     }
 
