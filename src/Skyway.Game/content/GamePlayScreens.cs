@@ -5,7 +5,7 @@ namespace Skyway.Game;
 /// <summary>
 /// The game scene's panels, HUD, sound and ambience, built after the world: the wallet and the ads controller
 /// (kept across loads, so only built while none is alive), the sky, the props, the coin pool, the sound
-/// controller and the one canvas with every screen.
+/// controller, the one canvas with every screen, and the reminder that invites the player back.
 /// </summary>
 public static class GamePlayScreens
 {
@@ -41,6 +41,19 @@ public static class GamePlayScreens
         host.Add(root);
 
         SoundRig.Build(host, data);
+        host.Add(ReminderObject());
+    }
+
+    static SceneObject ReminderObject()
+    {
+        var o = new SceneObject("NotificationManager");
+        o.AddComponent(new NotificationManager
+        {
+            Title = "The sky road needs a runner!",
+            Body = "The clouds swallowed the track again, and only you know the way across.",
+            Scheduler = PlatformServices.Notifications,
+        });
+        return o;
     }
 
     static void Reorder(SceneObject root, InGameUIScript ui)

@@ -40,6 +40,7 @@ public sealed class ScreensHost : IDisposable
         GameManager.timescales = 1f;
         GameDataAsset.Reset();
         GamePlayScreens.NetworkFactory = null;
+        PlatformServices.Notifications = null;
     }
 
     /// <summary>Only the screens, with a camera for the flying coins; nothing else of the scene.</summary>

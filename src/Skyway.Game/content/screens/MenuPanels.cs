@@ -3,7 +3,7 @@ using Skyway.Engine;
 
 namespace Skyway.Game;
 
-/// <summary>The screens around a run: the main menu, the settings card and the exit prompt.</summary>
+/// <summary>The screens around a run: the main menu with its promotion strip, the settings card and the exit prompt with its promotion.</summary>
 public static class MenuPanels
 {
     static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -55,6 +55,7 @@ public static class MenuPanels
         UiKit.Button(menu, "Settings", "Settings", Centre, new Vector2(0f, -266f), new Vector2(290f, 76f), UiKit.Sky, ui.SettingsButton);
         UiKit.Button(menu, "Shop", "Shop", Centre, new Vector2(-76f, -360f), new Vector2(138f, 72f), UiKit.Warm, ui.ShopButton);
         UiKit.Button(menu, "Exit", "Exit", Centre, new Vector2(76f, -360f), new Vector2(138f, 72f), UiKit.Calm, ui.ExitButton);
+        PromoPanels.MainMenuPromo(menu, PromotionCatalog.Shipped);
         return menu;
     }
 
@@ -92,9 +93,10 @@ public static class MenuPanels
     {
         var panel = UiKit.Layer(canvas, "ExitMenu", active: false);
         UiKit.Shade(panel);
-        var card = UiKit.Card(panel, "ExitCard", new Vector2(0f, 40f), new Vector2(440f, 320f));
+        var card = UiKit.Card(panel, "ExitCard", new Vector2(0f, 40f), new Vector2(440f, 460f));
         UiKit.Title(card, "Leave Skyway?", -56f, 40f);
         UiKit.Text(card, "Note", "Your coins stay saved.", 26f, UiKit.Calm, Top, new Vector2(0f, -118f), new Vector2(400f, 40f));
+        PromoPanels.ExitPromo(panel, card, PromotionCatalog.Shipped);
         UiKit.Button(card, "ExitYes", "Yes", Bottom, new Vector2(-100f, 56f), new Vector2(170f, 76f), UiKit.Rose, ui.ExitYes);
         UiKit.Button(card, "ExitNo", "No", Bottom, new Vector2(100f, 56f), new Vector2(170f, 76f), UiKit.Go, ui.ExitNo);
         return panel;

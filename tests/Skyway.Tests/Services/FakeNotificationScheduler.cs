@@ -1,0 +1,14 @@
+using Skyway.Game;
+
+namespace Skyway.Tests;
+
+/// <summary>Keeps what the game registers and sends, in order.</summary>
+public sealed class FakeNotificationScheduler : INotificationScheduler
+{
+    public List<NotificationChannel> Channels { get; } = new();
+    public List<(LocalNotification Notification, string Channel)> Sent { get; } = new();
+
+    public void RegisterChannel(NotificationChannel channel) => Channels.Add(channel);
+
+    public void Send(LocalNotification notification, string channelId) => Sent.Add((notification, channelId));
+}
