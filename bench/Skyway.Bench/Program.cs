@@ -6,9 +6,11 @@ using Skyway.Engine;
 // Run with: dotnet run -c Release --project bench/Skyway.Bench [-- frames]
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- physics   (physics by track size, churn, ragdoll)
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- game [frames]   (the real game scene, played)
+//      or: dotnet run -c Release --project bench/Skyway.Bench -- window [pairs]  (the window against a raw raylib program)
 
 if (args is ["physics", ..]) { PhysicsBench.Run(); return; }
 if (args is ["game", ..]) { GameBench.Run(args); return; }
+if (args is ["window", ..]) { Environment.ExitCode = WindowBench.Run(args); return; }
 
 const int Segments = 100;
 const int ObjectsPerSegment = 20;      // the segment root and its children

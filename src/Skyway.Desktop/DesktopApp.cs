@@ -137,12 +137,14 @@ public sealed class DesktopApp
             delta = wall;
             timings.Add(wall, work);
             // Steady play only: the first seconds load the scene and warm the caches.
-            if (frame > 120) timings.AddParts((ticked - start) / (double)freq, (sceneDrawn - ticked) / (double)freq, (drawn - sceneDrawn) / (double)freq, (done - drawn) / (double)freq, allocated);
+            if (timings.Steady) timings.AddParts((ticked - start) / (double)freq, (sceneDrawn - ticked) / (double)freq, (drawn - sceneDrawn) / (double)freq, (done - drawn) / (double)freq, allocated);
             overlay.Sample(wall, work, renderer.Stats);
             if (_options.Frames > 0 && frame >= _options.Frames) break;
         }
 
+        timings.End();
         host.Log.Message(timings.Summary());
+        if (_options.Frames > 0 && timings.Figures() is { Length: > 0 } figures) host.Log.Message(figures);
         renderer.Dispose();
         widgets.Dispose();
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);

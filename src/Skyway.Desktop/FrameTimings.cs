@@ -1,15 +1,29 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace Skyway.Desktop;
 
-/// <summary>Frame times of a measured run, summarised when it ends.</summary>
+/// <summary>
+/// Frame times of a measured run, summarised when it ends: a line for people and a "figures:" line of key=value
+/// pairs that the window bench reads (the raw baseline program prints the same keys).
+/// </summary>
 public sealed class FrameTimings
 {
+    /// <summary>
+    /// Frames left out of the steady figures: the first ones load the scene, compile shaders, upload meshes and
+    /// give the JIT time to settle, and say nothing about steady play.
+    /// </summary>
+    public const int WarmUpFrames = 300;
+
     readonly List<double> _work = new(4096);
     readonly List<double> _wall = new(4096);
     double _tick, _scene, _widgets, _present;
-    long _allocated;
-    int _parts;
+    long _allocated, _allocatedMax;
+    int _allocatingFrames, _parts;
+    double _firstFrameSeconds = -1;
+    long _steadyStart, _steadyEnd;
+    TimeSpan _steadyCpu, _steadyCpuEnd;
+    int _gen0, _gen1, _gen2;
 
     /// <summary>
     /// <paramref name="wall"/> is the whole frame including the wait for the frame limit; <paramref name="work"/>
@@ -19,26 +33,46 @@ public sealed class FrameTimings
     {
         _wall.Add(wall);
         _work.Add(work);
+        if (_wall.Count == 1) _firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        if (_wall.Count == WarmUpFrames) BeginSteady();
+        else if (_wall.Count > WarmUpFrames) _steadyEnd = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>True once the warm-up is over and frames count towards the steady figures.</summary>
+    public bool Steady => _wall.Count > WarmUpFrames;
+
+    void BeginSteady()
+    {
+        _steadyStart = _steadyEnd = Stopwatch.GetTimestamp();
+        _steadyCpu = Process.GetCurrentProcess().TotalProcessorTime;
+        _gen0 = GC.CollectionCount(0); _gen1 = GC.CollectionCount(1); _gen2 = GC.CollectionCount(2);
     }
 
     /// <summary>Where one steady frame's work went, and what it allocated on the main thread.</summary>
     public void AddParts(double tick, double scene, double widgets, double present, long allocatedBytes)
     {
         _tick += tick; _scene += scene; _widgets += widgets; _present += present; _allocated += allocatedBytes;
+        if (allocatedBytes > 0) _allocatingFrames++;
+        if (allocatedBytes > _allocatedMax) _allocatedMax = allocatedBytes;
         _parts++;
     }
 
     public int Count => _work.Count;
 
+    /// <summary>Call when the last frame is done, before the summaries, so the CPU figure ends with the frames.</summary>
+    public void End()
+    {
+        if (Steady) _steadyCpuEnd = Process.GetCurrentProcess().TotalProcessorTime;
+    }
+
     public string Summary()
     {
         if (_work.Count == 0) return "No frames were measured.";
-        // The first frames compile shaders and upload meshes; they say nothing about steady play.
-        int skip = Math.Min(_work.Count / 10, 30);
+        int skip = SkippedFrames;
         var steady = _work.Skip(skip).ToArray();
         Array.Sort(steady);
         double mean = steady.Average();
-        double p99 = steady[Math.Clamp((int)Math.Ceiling(steady.Length * 0.99) - 1, 0, steady.Length - 1)];
+        double p99 = Percentile99(steady);
         double steadyWall = 0;
         for (int i = skip; i < _wall.Count; i++) steadyWall += _wall[i];
         double fps = (_wall.Count - skip) / Math.Max(steadyWall, 1e-9);
@@ -48,4 +82,28 @@ public sealed class FrameTimings
         return line + string.Create(CultureInfo.InvariantCulture,
             $" (tick {_tick / _parts * 1000:0.00} ms, scene {_scene / _parts * 1000:0.00} ms, widgets {_widgets / _parts * 1000:0.00} ms, present {_present / _parts * 1000:0.00} ms; {_allocated / (double)_parts:0} bytes allocated per frame)");
     }
+
+    /// <summary>
+    /// The steady frames' figures as key=value pairs: frames per second and wall-clock frame times (which include
+    /// the limiter's wait, as a player sees them), the whole process's CPU over the same window (the software
+    /// renderer's threads too), main-thread allocation and collections, and the time from process start to the end
+    /// of the first frame. Empty when the run was too short to have steady frames.
+    /// </summary>
+    public string Figures()
+    {
+        if (!Steady) return "";
+        var wall = _wall.Skip(WarmUpFrames).ToArray();
+        double mean = wall.Average();
+        Array.Sort(wall);
+        double seconds = Math.Max((_steadyEnd - _steadyStart) / (double)Stopwatch.Frequency, 1e-9);
+        double cpu = (_steadyCpuEnd - _steadyCpu).TotalSeconds / seconds * 100;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"figures: frames={wall.Length} fps={wall.Length / seconds:0.0} mean_ms={mean * 1000:0.00} p99_ms={Percentile99(wall) * 1000:0.00} max_ms={wall[^1] * 1000:0.00} cpu_pct={cpu:0} first_frame_s={_firstFrameSeconds:0.000}"
+            + $" alloc_per_frame={_allocated / (double)Math.Max(_parts, 1):0} alloc_max={_allocatedMax} alloc_frames={_allocatingFrames}"
+            + $" gc0={GC.CollectionCount(0) - _gen0} gc1={GC.CollectionCount(1) - _gen1} gc2={GC.CollectionCount(2) - _gen2}");
+    }
+
+    int SkippedFrames => _work.Count > WarmUpFrames ? WarmUpFrames : Math.Min(_work.Count / 10, 30);
+
+    static double Percentile99(double[] sorted) => sorted[Math.Clamp((int)Math.Ceiling(sorted.Length * 0.99) - 1, 0, sorted.Length - 1)];
 }
