@@ -134,7 +134,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var clear = _camera?.Background ?? settings.FogColor;
         Raylib.ClearBackground(ToRaylib(clear));
         if (_camera is null) { EndCollect(); return; }
-        float fogStart = settings.FogStart, fogEnd = MathF.Max(settings.FogEnd, settings.FogStart + 0.01f);
+        FogRange(settings, out float fogStart, out float fogEnd);
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
@@ -168,6 +168,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
         EndCollect();
+    }
+
+    // A camera that looks from outside the fog pushes it past its far plane, so none of the view is veiled or culled.
+    void FogRange(RenderSettings settings, out float start, out float end)
+    {
+        if (_camera is { UseFog: false } cam)
+        {
+            start = MathF.Max(cam.Far, settings.FogStart) * 2f;
+            end = start + 1f;
+            return;
+        }
+        start = settings.FogStart;
+        end = MathF.Max(settings.FogEnd, settings.FogStart + 0.01f);
     }
 
     void EndCollect()
@@ -211,7 +224,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _camPos = _camera.Transform.Position;
         _camRight = _camera.Transform.Right;
         _camUp = _camera.Transform.Up;
-        float fogEnd = MathF.Max(settings.FogEnd, settings.FogStart + 0.01f);
+        FogRange(settings, out _, out float fogEnd);
         // Past the end of the fog everything is fog colour; not drawing it saves the most under software rendering.
         float cullFar = fogEnd < far ? fogEnd : far;
         _frustum = ViewFrustum.Create(_view, _camera.FieldOfView, aspect, near, cullFar);

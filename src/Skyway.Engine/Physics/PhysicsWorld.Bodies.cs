@@ -290,6 +290,8 @@ public sealed partial class PhysicsWorld
             var motion = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             if (body.MotionType != motion) body.MotionType = motion;
             if (body.AffectedByGravity != rb.UseGravity) body.AffectedByGravity = rb.UseGravity;
+            var axes = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+            if (body.AllowedMotion != axes) body.AllowedMotion = axes;
             body.Damping = (PerStep(rb.LinearDamping, dt), PerStep(rb.AngularDamping, dt));
 
             var t = rb.Transform;

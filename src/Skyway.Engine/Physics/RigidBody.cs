@@ -15,6 +15,8 @@ public sealed class RigidBody : Component
     public bool UseGravity { get; set; } = true;
     public float LinearDamping { get; set; } = 0.05f;
     public float AngularDamping { get; set; } = 0.1f;
+    /// <summary>Contacts, joints and gravity move it but never turn it; whoever placed it keeps its rotation.</summary>
+    public bool FreezeRotation { get; set; }
 
     public Vector3 Velocity
     {

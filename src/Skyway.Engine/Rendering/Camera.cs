@@ -10,6 +10,8 @@ public sealed class Camera : Component
     public float Near { get; set; } = 0.3f;
     public float Far { get; set; } = 1000f;
     public Color Background { get; set; } = Color.FromRgb(120, 180, 235);
+    /// <summary>Whether the scene's fog veils this view; a view from far outside the scene turns it off to see it at all.</summary>
+    public bool UseFog { get; set; } = true;
 
     public Matrix4x4 ViewMatrix
     {

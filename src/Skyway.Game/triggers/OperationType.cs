@@ -1,0 +1,10 @@
+namespace Skyway.Game;
+
+/// <summary>The built-in operation of a <see cref="TriggerEvents"/>.</summary>
+public enum OperationType
+{
+    Activate,
+    Deactivate,
+    DestroyThisObject,
+    DestroyTarget,
+}
