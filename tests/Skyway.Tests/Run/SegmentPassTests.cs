@@ -47,6 +47,8 @@ public class SegmentPassTests
     [InlineData("Hurdles", true, false)]
     [InlineData("SkyGap", true, false)]
     [InlineData("SlideGates", false, true)]
+    [InlineData("Risers", true, false)]
+    [InlineData("FallingBridge", true, false)]
     public void Leaving_out_the_move_a_layout_asks_for_ends_the_run(string templateName, bool noJumps, bool noSlides)
     {
         var template = SegmentTemplates.All().Single(t => t.Name == templateName);

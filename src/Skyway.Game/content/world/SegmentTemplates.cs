@@ -24,6 +24,9 @@ public static class SegmentTemplates
         new("Islands", Islands),
         new("Narrows", Narrows),
         new("Gauntlet", Gauntlet),
+        new("Risers", WiredSegments.Risers),
+        new("CoinGate", WiredSegments.CoinGate),
+        new("FallingBridge", WiredSegments.FallingBridge),
     ];
 
     static float Centre(float _) => 0f;
@@ -208,7 +211,7 @@ public static class SegmentTemplates
         return b.AsObstacleSegment(a, c, d);
     }
 
-    static void Props(SegmentBuilder b, params float[] zs)
+    internal static void Props(SegmentBuilder b, params float[] zs)
     {
         foreach (var z in zs)
         {

@@ -25,6 +25,9 @@ public static class WorldLook
     public static readonly Material Banner = new("Banner") { Color = Color.Hex("#e23e57") };
     public static readonly Material Sign = new("Sign") { Color = Color.Hex("#2f3b59") };
     public static readonly Material Arrow = new("Arrow") { Color = Color.Hex("#5ef0a0"), Lit = false };
+    public static readonly Material Warning = new("Warning") { Color = Color.Hex("#ff7a3d"), Lit = false };
+    public static readonly Material Veil = new("Veil") { Color = Color.Hex("#ffe27a").WithAlpha(0.35f), Lit = false, Transparent = true };
+    public static readonly Material Plank = new("Plank") { Color = Color.Hex("#b07a4a") };
     public static readonly Material Danger = new("Danger") { Color = Color.Hex("#ff5e5e").WithAlpha(0.35f), Lit = false, Transparent = true };
 
     static Material Tiled(string name, Color a, Color b, float tiles)
