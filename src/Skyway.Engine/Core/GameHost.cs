@@ -15,7 +15,7 @@ namespace Skyway.Engine;
 /// that are due run;</item>
 /// <item>every enabled component's after-frame hook runs (camera follow, HUD refresh, ...);</item>
 /// <item>end-of-frame destroys happen, then a pending scene load replaces the scene;</item>
-/// <item>the preference store gets its chance to save; the host then renders and mixes (desktop only).</item>
+/// <item>the preference store and the settings get their chance to save; the host then renders and mixes (desktop only).</item>
 /// </list>
 /// Start hooks of newly enabled components run before the physics steps, the per-frame hooks and the after-frame hooks.
 /// </summary>
@@ -36,8 +36,13 @@ public sealed class GameHost : IDisposable
             Directory.CreateDirectory(folder);
             Log.OpenFile(Path.Combine(folder, "skyway.log"));
             Prefs = new PreferenceStore(folder, Log);
+            Settings = new SettingsStore(folder, Log);
         }
-        else Prefs = new PreferenceStore(Log);
+        else
+        {
+            Prefs = new PreferenceStore(Log);
+            Settings = new SettingsStore(Log);
+        }
         Random = new GameRandom(options.Seed);
         InputSource = options.Input ?? new NoInput();
         Lifecycle = new Lifecycle(this);
@@ -54,6 +59,8 @@ public sealed class GameHost : IDisposable
     public IInputSource InputSource { get; set; }
     public Log Log { get; }
     public PreferenceStore Prefs { get; }
+    /// <summary>The player's settings (volumes, sky, window), in their own file beside the preferences.</summary>
+    public SettingsStore Settings { get; }
     public GameRandom Random { get; }
     public RoutineRunner Routines { get; }
     public SceneManager Scenes { get; }
@@ -136,6 +143,7 @@ public sealed class GameHost : IDisposable
         // 7. sound clocks and saving; the desktop host renders and mixes after this returns
         Audio.Advance(realDelta);
         Prefs.Tick(realDelta);
+        Settings.Tick(realDelta);
     }
 
     void Walk(ComponentList list, Action<Component> hook, string what)
@@ -429,6 +437,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         Prefs.Save();
+        Settings.Save();
         Log.Dispose();
     }
 }

@@ -77,17 +77,8 @@ public sealed class PreferenceStore
         if (Folder is null) { HasUnsavedChanges = false; return; }
         try
         {
-            Directory.CreateDirectory(Folder);
-            var path = FilePath!;
-            var tmp = path + ".tmp";
             var data = new StoredPrefs { Ints = new(_ints), Texts = new(_texts) };
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, data, PrefsJson.Default.StoredPrefs);
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeRename?.Invoke();
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.Write(FilePath!, stream => JsonSerializer.Serialize(stream, data, PrefsJson.Default.StoredPrefs), BeforeRename);
             // Only a finished rename counts: until then the old file is the saved state and the writes stay pending.
             HasUnsavedChanges = false;
         }
@@ -106,8 +97,7 @@ public sealed class PreferenceStore
     void Load()
     {
         var path = FilePath!;
-        // A temporary file left by a crash before its rename is an unfinished save: the real file wins.
-        try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); } catch (IOException) { }
+        AtomicFile.DiscardUnfinished(path);
         if (!File.Exists(path)) return;
         try
         {
@@ -121,9 +111,8 @@ public sealed class PreferenceStore
         {
             _ints.Clear();
             _texts.Clear();
-            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try { File.Move(path, aside, overwrite: true); } catch (IOException) { }
-            _log?.Error($"Preferences file {path} could not be read ({e.Message}); kept it as {Path.GetFileName(aside)} and started from defaults.");
+            var aside = AtomicFile.SetAside(path);
+            _log?.Error($"Preferences file {path} could not be read ({e.Message}); kept it as {aside} and started from defaults.");
         }
     }
 }

@@ -1,0 +1,57 @@
+namespace Skyway.Engine;
+
+/// <summary>
+/// Files of the data folder written so that a crash or a power cut leaves either the old file or the new one,
+/// never a torn mix: the bytes go to a temporary file beside the real one, are flushed to disk, and the temporary
+/// file is renamed over the real one (one atomic step on the same file system).
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>The temporary file that a write of <paramref name="path"/> goes through.</summary>
+    public static string TemporaryPath(string path) => path + ".tmp";
+
+    /// <summary>
+    /// Writes <paramref name="path"/> through its temporary file. <paramref name="beforeRename"/> runs between the
+    /// flush and the rename (tests use it to stage a crash). Throws what the file system throws; the old file is
+    /// then untouched.
+    /// </summary>
+    public static void Write(string path, Action<Stream> write, Action? beforeRename = null)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var tmp = TemporaryPath(path);
+        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            write(stream);
+            stream.Flush(flushToDisk: true);
+        }
+        beforeRename?.Invoke();
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    /// <summary>
+    /// Removes a temporary file left by a write that never reached its rename: the real file is the saved state.
+    /// Called before reading <paramref name="path"/>.
+    /// </summary>
+    public static void DiscardUnfinished(string path)
+    {
+        try
+        {
+            var tmp = TemporaryPath(path);
+            if (File.Exists(tmp)) File.Delete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Moves a file that could not be read out of the way, under a name with the time in it, so that the game can
+    /// start afresh without destroying what the player may want to rescue. Returns the new file name.
+    /// </summary>
+    public static string SetAside(string path)
+    {
+        var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        try { File.Move(path, aside, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return Path.GetFileName(aside);
+    }
+}

@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Skyway.Engine;
+
+/// <summary>
+/// The player's settings (volumes, the sky, the window): named numbers and on/off flags kept in one small file of
+/// the data folder, a flat JSON object a player can read and edit. Kept apart from the preference store, which
+/// holds the game's own keys and nothing else. Adding a setting takes nothing here: a new name is a new entry.
+/// <para>Readers pass the default, as with the preferences, and check the range themselves: a hand-edited file may
+/// hold anything. A value of the wrong kind reads as the default. Writes save by themselves a moment later, and
+/// on <see cref="Save"/>; a save goes through <see cref="AtomicFile"/>. A file that cannot be read is set aside,
+/// logged as an error, and the settings start from their defaults.</para>
+/// </summary>
+public sealed class SettingsStore
+{
+    public const string FileName = "settings.json";
+
+    readonly SortedDictionary<string, double> _numbers = new(StringComparer.Ordinal);
+    readonly SortedDictionary<string, bool> _flags = new(StringComparer.Ordinal);
+    readonly Log? _log;
+    float _dirtyFor;
+
+    /// <summary>Settings that live in memory only.</summary>
+    public SettingsStore(Log? log = null) => _log = log;
+
+    /// <summary>Settings kept in <paramref name="folder"/>; loads what is there now.</summary>
+    public SettingsStore(string folder, Log? log = null)
+    {
+        _log = log;
+        Folder = folder;
+        Load();
+    }
+
+    public string? Folder { get; }
+    public string? FilePath => Folder is null ? null : Path.Combine(Folder, FileName);
+    public bool HasUnsavedChanges { get; private set; }
+    /// <summary>Real seconds after an unsaved write before the settings save by themselves.</summary>
+    public float AutoSaveDelay { get; set; } = 1f;
+
+    public bool Has(string name) => _numbers.ContainsKey(name) || _flags.ContainsKey(name);
+
+    public double GetNumber(string name, double defaultValue) => _numbers.TryGetValue(name, out var v) ? v : defaultValue;
+
+    public float GetFloat(string name, float defaultValue)
+    {
+        if (!_numbers.TryGetValue(name, out var v)) return defaultValue;
+        float f = (float)v;
+        return float.IsFinite(f) ? f : defaultValue;
+    }
+
+    /// <summary>The number rounded to a whole one; the default when it is absent or beyond 32 bits.</summary>
+    public int GetInt(string name, int defaultValue)
+    {
+        if (!_numbers.TryGetValue(name, out var v)) return defaultValue;
+        v = Math.Round(v);
+        return v >= int.MinValue && v <= int.MaxValue ? (int)v : defaultValue;
+    }
+
+    public bool GetBool(string name, bool defaultValue) => _flags.TryGetValue(name, out var v) ? v : defaultValue;
+
+    public void SetNumber(string name, double value)
+    {
+        if (!double.IsFinite(value)) return;
+        _flags.Remove(name);
+        if (_numbers.TryGetValue(name, out var old) && old == value) return;
+        _numbers[name] = value;
+        Touch();
+    }
+
+    /// <summary>Stores the float as the shortest decimal that reads back as it (0.55, not 0.550000011920929).</summary>
+    public void SetFloat(string name, float value)
+    {
+        // Checked before converting: sliders write every frame, and the conversion below allocates.
+        if (_numbers.TryGetValue(name, out var old) && (float)old == value) return;
+        if (!float.IsFinite(value)) return;
+        SetNumber(name, double.Parse(value.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture));
+    }
+    public void SetInt(string name, int value) => SetNumber(name, value);
+
+    public void SetBool(string name, bool value)
+    {
+        _numbers.Remove(name);
+        if (_flags.TryGetValue(name, out var old) && old == value) return;
+        _flags[name] = value;
+        Touch();
+    }
+
+    /// <summary>Called every frame with real time; saves once writes have waited <see cref="AutoSaveDelay"/>.</summary>
+    public void Tick(float realDelta)
+    {
+        if (!HasUnsavedChanges) return;
+        _dirtyFor += realDelta;
+        if (_dirtyFor >= AutoSaveDelay) Save();
+    }
+
+    /// <summary>Writes the file if anything changed since it was read or last saved.</summary>
+    public void Save()
+    {
+        _dirtyFor = 0f;
+        if (!HasUnsavedChanges) return;
+        if (Folder is null) { HasUnsavedChanges = false; return; }
+        try
+        {
+            AtomicFile.Write(FilePath!, WriteTo);
+            HasUnsavedChanges = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"Could not save settings to {FilePath}: {e.Message}");
+        }
+    }
+
+    void WriteTo(Stream stream)
+    {
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        // One list in name order, whatever the kind, so the file reads the same from one save to the next.
+        using var numbers = _numbers.GetEnumerator();
+        using var flags = _flags.GetEnumerator();
+        bool n = numbers.MoveNext(), f = flags.MoveNext();
+        while (n || f)
+        {
+            if (n && (!f || string.CompareOrdinal(numbers.Current.Key, flags.Current.Key) < 0))
+            {
+                json.WriteNumber(numbers.Current.Key, numbers.Current.Value);
+                n = numbers.MoveNext();
+            }
+            else
+            {
+                json.WriteBoolean(flags.Current.Key, flags.Current.Value);
+                f = flags.MoveNext();
+            }
+        }
+        json.WriteEndObject();
+    }
+
+    void Touch()
+    {
+        if (!HasUnsavedChanges) _dirtyFor = 0f;
+        HasUnsavedChanges = true;
+    }
+
+    void Load()
+    {
+        var path = FilePath!;
+        AtomicFile.DiscardUnfinished(path);
+        if (!File.Exists(path)) return;
+        try
+        {
+            using var stream = File.OpenRead(path);
+            using var doc = JsonDocument.Parse(stream);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException($"expected an object of settings, found {doc.RootElement.ValueKind}");
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                switch (p.Value.ValueKind)
+                {
+                    case JsonValueKind.Number when p.Value.TryGetDouble(out var d) && double.IsFinite(d):
+                        _numbers[p.Name] = d;
+                        break;
+                    case JsonValueKind.True or JsonValueKind.False:
+                        _flags[p.Name] = p.Value.GetBoolean();
+                        break;
+                    default:
+                        // One odd value costs only itself: the others are still good.
+                        _log?.Message($"Settings file {path}: '{p.Name}' is {Describe(p.Value)}, not a number or true/false; it keeps its default.");
+                        break;
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            _numbers.Clear();
+            _flags.Clear();
+            var aside = AtomicFile.SetAside(path);
+            _log?.Error($"Settings file {path} could not be read ({e.Message}); kept it as {aside} and started from defaults.");
+        }
+    }
+
+    static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => "the text \"" + e.GetString() + "\"",
+        JsonValueKind.Number => "the number " + e.GetRawText(),
+        _ => e.ValueKind.ToString().ToLower(CultureInfo.InvariantCulture),
+    };
+}
