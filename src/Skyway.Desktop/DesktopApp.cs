@@ -37,8 +37,8 @@ public sealed class DesktopApp
 
         RaylibLog.Route(host.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var (width, height) = WindowMinimum.Apply(_options.Width, _options.Height);
-        if ((width, height) != (_options.Width, _options.Height))
+        var (width, height, fullscreen) = WindowMemory.Start(host.Settings, _options);
+        if (_options.SizeGiven && (width, height) != (_options.Width, _options.Height))
             host.Log.Message($"The window is {width} x {height}, the smallest the game allows.");
         Raylib.InitWindow(width, height, "Skyway");
         if (!Raylib.IsWindowReady())
@@ -51,7 +51,8 @@ public sealed class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
         // We keep the frame rate ourselves, so that the measured frame time leaves out the wait.
         Raylib.SetTargetFPS(0);
-        if (_options.Fullscreen) ToggleFullscreen();
+        WindowMemory.FitMonitor(host.Log);
+        if (fullscreen) ToggleFullscreen();
         if (ClickQueue.Install() is { } why) host.Log.Message($"Quick clicks may be missed: {why}.");
 
         var font = GameFont.Load();
@@ -91,6 +92,7 @@ public sealed class DesktopApp
             long ticked = Stopwatch.GetTimestamp();
             frame++;
             HandleWindowKeys(host, overlay);
+            WindowMemory.Track(host.Settings);
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();

@@ -9,6 +9,8 @@ public sealed class LaunchOptions
     public int? Seed { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
+    /// <summary>The command line named a width or a height: this start uses it instead of the size the player left.</summary>
+    public bool SizeGiven { get; private set; }
     public bool Fullscreen { get; private set; }
     /// <summary>Frames per second to aim for; 0 runs uncapped, for measuring.</summary>
     public int Fps { get; private set; } = 60;
@@ -26,7 +28,8 @@ public sealed class LaunchOptions
           --data-dir DIR          where preferences, the log and screenshots go
                                   (default $XDG_DATA_HOME/skyway or ~/.local/share/skyway)
           --seed N                seed of the game's one random generator
-          --width W --height H    window size in pixels (default 540 x 960)
+          --width W --height H    window size in pixels (default: as the window was
+                                  left, at first 540 x 960)
           --fullscreen            start in fullscreen (F11 or Alt+Enter toggles)
           --fps N                 frames per second to aim for; 0 runs uncapped (default 60)
           --frames N              quit after N frames and print frame timings
@@ -77,10 +80,12 @@ public sealed class LaunchOptions
                 case "--width":
                     if (!TryInt(Next(), 64, out int w)) { error = "--width needs a number of pixels, at least 64."; return null; }
                     o.Width = w;
+                    o.SizeGiven = true;
                     break;
                 case "--height":
                     if (!TryInt(Next(), 64, out int h)) { error = "--height needs a number of pixels, at least 64."; return null; }
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 case "--fps":
                     if (!TryInt(Next(), 0, out int fps)) { error = "--fps needs a number, 0 or more."; return null; }

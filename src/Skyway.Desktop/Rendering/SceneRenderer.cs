@@ -50,7 +50,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly LitShader _lit;
     readonly LitShader _instanced;
     readonly LitShader _sky;
-    readonly int _skyRotation, _skyHasTexture, _skyHorizon;
+    readonly int _skyRotation, _skyHasTexture, _skyHorizon, _skyStars;
     readonly GpuMesh _skySphere;
     readonly Texture2D _blob;
     readonly QuadBatch _quads = new();
@@ -87,6 +87,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _skyRotation = Raylib.GetShaderLocation(_sky.Shader, "rotation");
         _skyHasTexture = Raylib.GetShaderLocation(_sky.Shader, "hasTexture");
         _skyHorizon = Raylib.GetShaderLocation(_sky.Shader, "horizon");
+        _skyStars = Raylib.GetShaderLocation(_sky.Shader, "stars");
         _skySphere = GpuMesh.Upload(Primitives.Build(PrimitiveShape.Sphere));
         _blob = MakeBlobTexture();
     }
@@ -390,6 +391,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_sky.Shader, _skyRotation, sky.GetFloat("_Rotation"), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_sky.Shader, _skyHasTexture, sky.MainTexture is null ? 0f : 1f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_sky.Shader, _skyHorizon, LitShader.Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky.Shader, _skyStars, sky.GetFloat(RenderSettings.StarsProperty), ShaderUniformDataType.Float);
         _sky.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         _sky.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(sky.Color);
         Rlgl.DisableDepthMask();

@@ -106,8 +106,33 @@ public static class ShaderSource
         uniform float rotation;
         uniform float hasTexture;
         uniform vec3 horizon;
+        uniform float stars;
         out vec4 finalColor;
         const float PI = 3.14159265;
+        float hash(vec3 p)
+        {
+            p = fract(p * vec3(0.1031, 0.1030, 0.0973));
+            p += dot(p, p.yxz + 33.33);
+            return fract((p.x + p.y) * p.z);
+        }
+        // Stars worked out from the direction itself, not read from the panorama: round and sharp at any window
+        // size, where texels stretched across the screen would draw soft squares. One star at most per cell of a
+        // grid over the sphere, kept off the cell's edges so none is cut.
+        vec3 starField(vec3 r)
+        {
+            vec3 p = r * 90.0;
+            vec3 cell = floor(p);
+            float h = hash(cell);
+            if (h > 0.22) return vec3(0.0);
+            vec3 centre = cell + 0.3 + 0.4 * vec3(hash(cell + 7.1), hash(cell + 3.7), hash(cell + 5.3));
+            float d = length(p - centre);
+            float size = 0.05 + 0.1 * hash(cell + 1.9);
+            float px = max(length(fwidth(p)), 1e-4);
+            float core = 1.0 - smoothstep(size - px * 0.5, size + px * 0.75, d);
+            float glow = exp(-d * d / (size * size * 6.0)) * 0.35;
+            float warmth = hash(cell + 9.4);
+            return (core + glow) * mix(vec3(0.75, 0.82, 1.0), vec3(1.0, 0.92, 0.8), warmth);
+        }
         void main()
         {
             vec3 d = normalize(dir);
@@ -121,7 +146,12 @@ public static class ShaderSource
             vec3 zenith = colDiffuse.rgb;
             vec3 gradient = mix(horizon, zenith, pow(clamp(d.y, 0.0, 1.0), 0.6));
             gradient = mix(gradient, horizon * 0.85, clamp(-d.y * 3.0, 0.0, 1.0));
-            finalColor = vec4(mix(gradient, tex * colDiffuse.rgb, hasTexture), 1.0);
+            vec3 c = mix(gradient, tex * colDiffuse.rgb, hasTexture);
+            if (stars > 0.0) c += starField(r) * stars * smoothstep(0.03, 0.25, d.y);
+            // Far away the world fades into the fog colour; the sky fades into the same haze at and below the
+            // horizon, so no edge shows where the fogged distance meets the painted sky.
+            float haze = 1.0 - smoothstep(-0.04, 0.14, d.y);
+            finalColor = vec4(mix(c, horizon, haze * hasTexture), 1.0);
         }
         """;
 }

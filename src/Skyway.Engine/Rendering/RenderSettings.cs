@@ -15,9 +15,13 @@ public sealed class RenderSettings
     public float FogEnd { get; set; } = 260f;
     /// <summary>
     /// The sky, drawn around the camera. Its main texture is an equirectangular panorama; its "_Rotation" float
-    /// turns it about the vertical axis, in degrees.
+    /// turns it about the vertical axis, in degrees, and its "_Stars" float (0 to 1) sets a field of stars over it.
+    /// At and below the horizon the sky fades into <see cref="FogColor"/>, the colour the distance fades into.
     /// </summary>
     public Material? Sky { get; set; }
+
+    /// <summary>The sky material's float for the brightness of its stars; none when absent.</summary>
+    public const string StarsProperty = "_Stars";
 
     internal void Reset()
     {

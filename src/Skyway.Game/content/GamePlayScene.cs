@@ -8,11 +8,9 @@ public static class GamePlayScene
 {
     public static void Build(GameHost host)
     {
+        // The clear day's light until the screens put up the sky the player chose.
         var sky = host.Render;
-        sky.SunDirection = Vector3.Normalize(new Vector3(0.35f, -0.85f, 0.4f));
-        sky.SunColor = new Color(1f, 0.94f, 0.84f);
-        sky.Ambient = new Color(0.5f, 0.56f, 0.7f);
-        sky.FogColor = Color.Hex("#c4e1fb");
+        SkyArt.Lighting()[0].ApplyTo(sky);
         sky.FogStart = 70f;
         sky.FogEnd = 240f;
 

@@ -14,7 +14,7 @@ public static class GamePlayScreens
 
     public static void Build(GameHost host)
     {
-        var data = GameDataAsset.Shared;
+        var data = GameDataAsset.For(host);
         SceneClock.Mark(host);
 
         host.Add(WalletObject());
@@ -33,12 +33,17 @@ public static class GamePlayScreens
         var root = new SceneObject("UICanvas");
         root.AddComponent(new Canvas { SortOrder = 0 });
         var ui = new InGameUIScript();
-        MenuPanels.Build(root, ui, skies, SkyArt.Names, data);
+        MenuPanels.Build(root, ui, skies, SkyArt.Lighting(), SkyArt.Names, data);
         RunPanels.Build(root, ui, data);
         // Settle the draw order: dialogs over the HUD and hints, the loading overlay over everything.
         Reorder(root, ui);
         root.AddComponent(ui);
         host.Add(root);
+
+        var remembered = new SceneObject("RememberedSettings");
+        var sky = root.GetComponentInChildren<SkyboxChanger>(includeInactive: true);
+        remembered.AddComponent(new RememberedSettings { Gamedata = data, Sky = sky, SkyChoice = sky?.Object.GetComponent<Dropdown>() });
+        host.Add(remembered);
 
         SoundRig.Build(host, data);
         host.Add(ReminderObject());

@@ -10,12 +10,13 @@ namespace Skyway.Tests;
 /// </summary>
 public sealed class ScreensHost : IDisposable
 {
-    public ScreensHost(FakeAdsNetwork? network = null, int seed = 1)
+    /// <param name="dataFolder">Keeps the preferences and the settings in files there; by default they live in memory.</param>
+    public ScreensHost(FakeAdsNetwork? network = null, int seed = 1, string? dataFolder = null)
     {
         ResetStatics();
         Network = network;
         if (network is not null) GamePlayScreens.NetworkFactory = (_, _) => network;
-        Test = new TestHost(seed);
+        Test = new TestHost(seed, dataFolder);
         Clock = new DateTime(2026, 12, 21, 3, 21, 38);
         Host.Time.Now = () => Clock;
     }

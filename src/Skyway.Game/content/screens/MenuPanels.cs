@@ -10,10 +10,11 @@ public static class MenuPanels
     static readonly Vector2 Top = new(0.5f, 1f);
     static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    public static void Build(SceneObject canvas, InGameUIScript ui, Material[] skies, string[] skyNames, MyScriptableObjectClass data)
+    public static void Build(SceneObject canvas, InGameUIScript ui, Material[] skies, SkyLighting[] lighting, string[] skyNames,
+        MyScriptableObjectClass data)
     {
         ui.MainMenu = MainMenu(canvas, ui);
-        ui.Settingsmenu = Settings(canvas, ui, skies, skyNames, data);
+        ui.Settingsmenu = Settings(canvas, ui, skies, lighting, skyNames, data);
         ui.ExitMenu = ExitPrompt(canvas, ui);
     }
 
@@ -59,7 +60,8 @@ public static class MenuPanels
         return menu;
     }
 
-    static SceneObject Settings(SceneObject canvas, InGameUIScript ui, Material[] skies, string[] skyNames, MyScriptableObjectClass data)
+    static SceneObject Settings(SceneObject canvas, InGameUIScript ui, Material[] skies, SkyLighting[] lighting, string[] skyNames,
+        MyScriptableObjectClass data)
     {
         var panel = UiKit.Layer(canvas, "Settingsmenu", active: false);
         UiKit.Shade(panel, UiKit.Dim.WithAlpha(0.45f));
@@ -83,6 +85,7 @@ public static class MenuPanels
         dropdown.HighlightColor = Color.FromRgb(200, 222, 255);
         var changer = skyObject.AddComponent<SkyboxChanger>();
         changer.Skyboxes = skies;
+        changer.Lighting = lighting;
         dropdown.ValueChanged += _ => changer.ChangeSkybox();
 
         UiKit.Button(card, "SettingsBack", "Back", Bottom, new Vector2(0f, 52f), new Vector2(240f, 76f), UiKit.Go, ui.SettingsBack);

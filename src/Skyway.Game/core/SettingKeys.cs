@@ -1,0 +1,15 @@
+namespace Skyway.Game;
+
+/// <summary>
+/// The game's names in the player's settings file (the engine's <c>SettingsStore</c>): what the settings panel
+/// chooses, kept between starts. The desktop program keeps its window there too, under names of its own.
+/// </summary>
+public static class SettingKeys
+{
+    /// <summary>Music volume, 0 to 1: the start value of the game-data asset's <c>MusicVolume</c>.</summary>
+    public const string MusicVolume = "MusicVolume";
+    /// <summary>Effects volume, 0 to 1: the start value of the game-data asset's <c>SFXVolume</c>.</summary>
+    public const string SFXVolume = "SFXVolume";
+    /// <summary>Index of the chosen sky in the settings panel's list.</summary>
+    public const string Sky = "Sky";
+}

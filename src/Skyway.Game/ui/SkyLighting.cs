@@ -1,0 +1,25 @@
+using System.Numerics;
+using Skyway.Engine;
+
+namespace Skyway.Game;
+
+/// <summary>
+/// How one sky lights the world: the sun (or moon) and its colour, the light from the rest of the sky, and the haze
+/// the distance fades into, which matches the sky's own colour at the horizon so the two meet without an edge.
+/// </summary>
+public sealed class SkyLighting
+{
+    /// <summary>Direction the light travels, from the sun toward the ground.</summary>
+    public Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -0.85f, 0.4f));
+    public Color SunColor = Color.White;
+    public Color Ambient = new(0.5f, 0.5f, 0.5f);
+    public Color FogColor = Color.White;
+
+    public void ApplyTo(RenderSettings render)
+    {
+        render.SunDirection = SunDirection;
+        render.SunColor = SunColor;
+        render.Ambient = Ambient;
+        render.FogColor = FogColor;
+    }
+}
