@@ -5,7 +5,7 @@ using Skyway.Game;
 /// <summary>
 /// The real game scene, headless: the main menu's play button, then frames of a run steered by a scripted player who
 /// jumps the hurdles, slides under the bars, takes the zone jumps and follows the coins. Every so often it lets go
-/// until the runner dies, and answers the game-over panel with Replay (or Home and Play after a quick death), so deaths,
+/// until the runner dies, and answers the game-over panel with Replay, so deaths,
 /// interstitials and respawns are part of the measure. Prints the cost and the allocations of one <see cref="GameHost.Tick"/>, over all frames and
 /// over the frames of plain running (runner alive and not hit, no segment made or removed).
 /// Call <see cref="Run"/> from the bench's entry point.
@@ -26,8 +26,7 @@ static class GameBench
         using var host = new GameHost(new HostOptions { Seed = 11, Input = input, LogToConsole = false });
         SkywayScenes.RegisterAll(host.Scenes);
         host.Scenes.LoadNow(SkywayScenes.GamePlay);
-        // Every 100 s of running the player lets go until the runner dies: past the segments' 90 s despawn, so a
-        // replay does not start among too many segments of the run before, and deaths stay part of the measure.
+        // Every 100 s of running the player lets go until the runner dies, so deaths and replays stay part of the measure.
         var player = new DemoPlayer(host, input) { LapseEvery = 6000 };
         host.Tick(FrameDelta);
         host.Tick(FrameDelta);
@@ -76,7 +75,7 @@ static class GameBench
         Array.Sort(allocations);
 
         Console.WriteLine($"game scene: {host.ObjectCount} objects, {player.Segments} track segments at the end");
-        Console.WriteLine($"frames: {frames} of {FrameDelta * 1000:0.00} ms after {warmUp} warm-up frames; {player.Deaths - deathsBefore} deaths ({player.Deaths} in all: {player.Replays} answered with Replay, {player.Homes} with Home and Play)");
+        Console.WriteLine($"frames: {frames} of {FrameDelta * 1000:0.00} ms after {warmUp} warm-up frames; {player.Deaths - deathsBefore} deaths ({player.Deaths} in all, {player.Replays} answered with Replay)");
         TickCosts.Print(costs);
         Console.WriteLine($"allocated per frame: {allocated / (double)frames:0.#} bytes ({framesThatAllocated} of {frames} frames allocated, most in one frame {allocations[^1]} bytes, {collections} gen-0 collections)");
         Console.WriteLine($"allocated per frame of plain running: {runningAllocated / (double)Math.Max(1, running):0.#} bytes ({runningThatAllocated} of {running} frames allocated)");

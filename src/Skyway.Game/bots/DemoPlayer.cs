@@ -4,15 +4,11 @@ namespace Skyway.Game;
 
 /// <summary>
 /// A player for the whole game scene: presses Play on the main menu, leaves the running to an <see cref="Autopilot"/>,
-/// closes interstitials and answers the game-over panel with Replay (or Home then Play, see below). The benchmark
+/// closes interstitials and answers the game-over panel with Replay. The benchmark
 /// measures frames with it and the desktop's demo mode plays with it. Call <see cref="BeforeFrame"/> before each tick.
 /// </summary>
 public sealed class DemoPlayer
 {
-    // A replay runs the old segments' triggers again and lays a second track over the first; the player cannot
-    // read two layouts at once, so a death this soon after a replay goes home for a fresh track instead.
-    const int ReplayTrap = 1800;
-
     readonly GameHost _host;
     readonly PlayerControl _runner;
     readonly Transform _track;
@@ -20,7 +16,6 @@ public sealed class DemoPlayer
     int _running;
     bool _dead;
     bool _lapsing;
-    int _replayedAt = -ReplayTrap - 1;
 
     public DemoPlayer(GameHost host, ScriptedInput input)
     {
@@ -38,7 +33,6 @@ public sealed class DemoPlayer
     public int Slides => _pilot.Slides;
     public int AdsClosed { get; private set; }
     public int Replays { get; private set; }
-    public int Homes { get; private set; }
     public bool RunnerAlive => _runner.playercurrentState == PlayerControl.PlayerState.Alive;
     /// <summary>Alive and not yet hit: an obstacle hit leaves the state alive for two more seconds.</summary>
     public bool RunnerRunning => RunnerAlive && !_runner.IsDead;
@@ -86,10 +80,6 @@ public sealed class DemoPlayer
             _pilot.Forget();
         }
         if (Click("AdClose")) { AdsClosed++; return; }
-        if (_running - _replayedAt > ReplayTrap)
-        {
-            if (Click("Replay")) { Replays++; _replayedAt = _running; }
-        }
-        else if (Click("GameOverHome")) Homes++;
+        if (Click("Replay")) Replays++;
     }
 }

@@ -109,6 +109,10 @@ public sealed class PlayerControl : Unit
         }
 
         playerdead = false;
+        // Collapsed after an obstacle hit: the ragdoll lies where the runner fell, so the runner stays there too,
+        // unseen, until the delayed "Dead". Moving on it would pick up coins, find death volumes and pull the
+        // camera away from the ragdoll.
+        if (IsDead) return;
         if (grounded && !IsDead)
         {
             camscript!.heightDamping = 5f;
@@ -238,7 +242,7 @@ public sealed class PlayerControl : Unit
     protected override void OnTriggerEnter(Collider other)
     {
         var obj = other.Object;
-        if (Has(obj.Tag, "Coin"))
+        if (Has(obj.Tag, "Coin") && !IsDead)
         {
             Coincollecteffect!.Emit(30);
             SoundPlay!.CoinCollectSound!.Play();
@@ -297,12 +301,16 @@ public sealed class PlayerControl : Unit
         SoundPlay.RunSound.Stop();
     }
 
-    /// <summary>Called by name two seconds after an obstacle hit; no run event withdraws it.</summary>
+    /// <summary>Called by name two seconds after an obstacle hit; a respawn, a restart and the way home withdraw it.</summary>
     public void Dead()
     {
         IsDead = true;
         playercurrentState = PlayerState.Dead;
     }
+
+    // The "Dead" of an obstacle hit shortly before a respawn, a restart or the way home must not reach into
+    // the run (or the menu) that begins then.
+    void CancelPendingDeath() => CancelInvoke(nameof(Dead));
 
     static bool Has(string text, string part) => text.Contains(part, StringComparison.Ordinal);
 
@@ -338,6 +346,7 @@ public sealed class PlayerControl : Unit
     {
         try
         {
+            CancelPendingDeath();
             Transform.Position = new Vector3(0f, 1f, 8f);
             PlayerMesh!.SetActive(true);
             PlayerAnimator!.Enabled = true;
@@ -361,6 +370,7 @@ public sealed class PlayerControl : Unit
     {
         try
         {
+            CancelPendingDeath();
             Stand(0.4f);
             SoundPlay!.AirSound!.Stop();
             PlayerAnimator!.Enabled = true;
@@ -382,6 +392,7 @@ public sealed class PlayerControl : Unit
     {
         try
         {
+            CancelPendingDeath();
             SoundPlay!.AirSound!.Stop();
             PlayerMesh!.SetActive(true);
             RagdollBody!.SetActive(false);

@@ -5,7 +5,8 @@ namespace Skyway.Game;
 
 /// <summary>
 /// The track manager: copies a random segment template at each end point a segment hands in, and tears the
-/// track down to a fresh starting platform on a restart and on the way home.
+/// track down to a fresh starting platform on a restart and on the way home. A respawn clears the segments
+/// ahead of the start point too and lays the first one afresh, so the runner always has one track before it.
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -21,6 +22,10 @@ public sealed class GameManager : Component
     public float time;
 
     readonly List<SceneObject> _found = new();
+    // Which segment stands on which end point: a runner who passes an entry volume twice (leaving it in a high
+    // jump and dropping back in, or brought back over the same stretch) must not lay a second segment over the
+    // first. Only live segments are kept, so the list stays as short as the track.
+    readonly List<(Transform Marker, SceneObject Segment)> _placed = new();
 
     protected override void OnCreated()
     {
@@ -51,6 +56,7 @@ public sealed class GameManager : Component
     /// <summary>Places a new segment at <paramref name="pos"/>, the asking segment's end point.</summary>
     public void CreatePlatform(Transform pos)
     {
+        if (HasSegmentOn(pos)) return;
         var segment = GetObjectFromPool();
         // Enabled before it is moved: the segment's own enable work (its end point's sideways draw) sees it where
         // its template stands, so the offsets it sets travel with it.
@@ -59,6 +65,20 @@ public sealed class GameManager : Component
         segment.Transform.Position = pos.Position;
         segment.Transform.LocalEulerAngles = pos.LocalEulerAngles;
         segment.Tag = "Created";
+        _placed.Add((pos, segment));
+    }
+
+    /// <summary>True while a live segment stands on <paramref name="marker"/>; forgets the segments that are gone.</summary>
+    public bool HasSegmentOn(Transform marker)
+    {
+        bool found = false;
+        for (int i = _placed.Count - 1; i >= 0; i--)
+        {
+            var (m, segment) = _placed[i];
+            if (segment.IsDestroyedOrPending) _placed.RemoveAt(i);
+            else if (ReferenceEquals(m, marker)) found = true;
+        }
+        return found;
     }
 
     /// <summary>A fresh copy of a template drawn uniformly; copies are never reused.</summary>
@@ -86,6 +106,10 @@ public sealed class GameManager : Component
         {
             timescales = 1f;
             randomizeList(PlatformTemplates);
+            // The runner goes back to the start point: the segments it already ran would make it pass their entry
+            // volumes again and ask for segments on end points that have them. Clear them and lay the first anew.
+            DestroyCreated();
+            if (FindWithTag("StartingPlatform")?.GetComponent<PlatformScript>()?.endpoint is { } first) CreatePlatform(first);
             var rig = camscript!;
             rig.staticcam = false;
             rig.Enabled = true;
@@ -135,5 +159,6 @@ public sealed class GameManager : Component
         Host.FindAllWithTag("Created", _found);
         foreach (var segment in _found) DestroyImmediate(segment);
         _found.Clear();
+        _placed.Clear();
     }
 }

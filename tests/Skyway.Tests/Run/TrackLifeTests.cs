@@ -31,15 +31,23 @@ public class TrackLifeTests : IDisposable
         _w.Play();
         _w.Runner.PlayerSpeed = 0f;
         var first = _w.Segments().Single();
+        var clock = first.GetComponent<Destroyscript>()!;
         _w.Run(60f, 0.1f);
+        Assert.InRange(clock.time, 59f, 61f);
         _w.Runner.Dead();
         _w.Step();
+        Assert.False(first.IsDestroyed);
+        Assert.Equal(0f, clock.time);
+
+        // The respawn lays the track afresh; the new first segment counts its own ninety seconds.
         GameEvents.OnPlayerRespawn.Raise();
         _w.Runner.PlayerSpeed = 0f;
-        _w.Run(89.5f, 0.1f);
-        Assert.False(first.IsDestroyed);
-        _w.Run(1f, 0.1f);
         Assert.True(first.IsDestroyed);
+        var next = _w.Segments().Single();
+        _w.Run(89.5f, 0.1f);
+        Assert.False(next.IsDestroyed);
+        _w.Run(1f, 0.1f);
+        Assert.True(next.IsDestroyed);
     }
 
     [Fact]
@@ -82,7 +90,7 @@ public class TrackLifeTests : IDisposable
     }
 
     [Fact]
-    public void A_respawn_keeps_the_track_and_the_distance_and_puts_the_runner_back_at_its_first_position()
+    public void A_respawn_keeps_the_distance_puts_the_runner_back_at_its_first_position_and_lays_the_track_afresh()
     {
         _w.Play();
         var start = _w.Runner.posStartPlayer;
@@ -91,7 +99,7 @@ public class TrackLifeTests : IDisposable
         _w.Runner.Dead();
         _w.Step();
         Assert.False(_w.Rig.Enabled);
-        var segs = _w.Segments();
+        var before = _w.Segments();
         float distance = GameManager.CurrentDistanceOfTravel;
 
         GameEvents.OnPlayerRespawn.Raise();
@@ -100,7 +108,10 @@ public class TrackLifeTests : IDisposable
         Assert.Equal(PlayerControl.PlayerState.Alive, _w.Runner.playercurrentState);
         Assert.Equal(0.5f, _w.Body.Radius);
         Assert.Equal(distance, GameManager.CurrentDistanceOfTravel);
-        Assert.Equal(segs, _w.Segments());
+        Assert.All(before, s => Assert.True(s.IsDestroyed));
+        var first = Assert.Single(_w.Segments());
+        Assert.Equal(StartingPlatformTemplate.Length, first.Transform.Position.Z, 2);
+        Assert.Equal(1, _w.Count("StartingPlatform"));
         Assert.True(_w.Rig.Enabled && _w.Rig.followCam && !_w.Rig.staticcam);
         Assert.Equal(Vector3.Zero, _w.Rig.Transform.LocalEulerAngles);
     }

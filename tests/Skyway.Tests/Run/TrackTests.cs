@@ -34,7 +34,7 @@ public class TrackTests : IDisposable
     }
 
     [Fact]
-    public void A_created_segment_stands_on_the_marker_under_the_track_manager_tagged_created()
+    public void A_created_segment_stands_on_the_marker_under_the_track_manager_tagged_created_and_alone_there()
     {
         var gm = new GameManager { PlatformTemplates = [Marker("seg")] };
         var track = _t.Add("GameManager", gm);
@@ -44,17 +44,24 @@ public class TrackTests : IDisposable
         marker.Transform.LocalEulerAngles = new Vector3(0f, 30f, 0f);
 
         gm.CreatePlatform(marker.Transform);
+        // The same end point asked again, as by a runner who passes an entry volume twice: still one segment.
         gm.CreatePlatform(marker.Transform);
 
         var segs = new List<SceneObject>();
         _t.Host.FindAllWithTag("Created", segs);
+        var s = Assert.Single(segs);
+        Assert.Same(track.Transform, s.Transform.Parent);
+        Assert.True(Vector3.Distance(new Vector3(3f, 1f, 40f), s.Transform.Position) < 1e-4f);
+        Assert.Equal(30f, s.Transform.LocalEulerAngles.Y, 3);
+
+        // Once that segment is gone the end point takes a new one; another end point always gets its own.
+        _t.Host.DestroyImmediate(s);
+        gm.CreatePlatform(marker.Transform);
+        var other = _t.Add("other marker");
+        gm.CreatePlatform(other.Transform);
+        segs.Clear();
+        _t.Host.FindAllWithTag("Created", segs);
         Assert.Equal(2, segs.Count);
-        foreach (var s in segs)
-        {
-            Assert.Same(track.Transform, s.Transform.Parent);
-            Assert.True(Vector3.Distance(new Vector3(3f, 1f, 40f), s.Transform.Position) < 1e-4f);
-            Assert.Equal(30f, s.Transform.LocalEulerAngles.Y, 3);
-        }
     }
 
     [Fact]
