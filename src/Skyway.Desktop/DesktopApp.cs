@@ -27,6 +27,8 @@ public sealed class DesktopApp
         host.TargetFrameRate = _options.Fps;
         var opener = new DesktopLinkOpener(host.Log);
         host.OpenUrl = opener.Open;
+        using var reminders = new DesktopNotificationScheduler(_dataFolder, host.MainThread.Post, host.Log, new FreedesktopNotifications());
+        PlatformServices.Notifications = reminders;
         SkywayScenes.RegisterAll(host.Scenes);
         host.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         if (!host.Scenes.Exists(_options.Scene))

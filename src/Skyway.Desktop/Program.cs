@@ -4,6 +4,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // A user timer starts the program this way to show a reminder: no window, no display needed.
+        if (args.Length > 0 && args[0] == ReminderDelivery.Option) return ReminderDelivery.Run(args);
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {

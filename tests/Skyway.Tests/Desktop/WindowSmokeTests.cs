@@ -24,7 +24,11 @@ public sealed class WindowSmokeTests : IDisposable
         // ALSA's null device: the sound path runs end to end without a sound card.
         var alsa = Path.Combine(_dir, "alsa-null.conf");
         File.WriteAllText(alsa, "pcm.!default { type null }\n");
-        return new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsa };
+        // No session bus and no user service manager: the game's reminder stays in the test's folder, and no
+        // timer is left behind in the user's session of the machine running the tests.
+        var runtime = Path.Combine(_dir, "runtime");
+        Directory.CreateDirectory(runtime);
+        return new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsa, ["DBUS_SESSION_BUS_ADDRESS"] = null, ["XDG_RUNTIME_DIR"] = runtime };
     }
 
     DesktopProgram.Result RunWindow(string? scene, int frames, params (int Frame, string File)[] shots) =>

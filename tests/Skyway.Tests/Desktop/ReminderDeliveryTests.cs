@@ -1,0 +1,157 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Xunit.Abstractions;
+
+namespace Skyway.Tests.Desktop;
+
+/// <summary>
+/// Reminders through a real D-Bus: a private bus started here, a small notification service of the test's own on
+/// it, and the real program, in its delivery mode and in its window.
+/// </summary>
+public sealed class ReminderDeliveryTests : IDisposable
+{
+    readonly ITestOutputHelper _out;
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-remind-" + Guid.NewGuid().ToString("N")[..10]);
+    readonly PrivateBus _bus;
+
+    public ReminderDeliveryTests(ITestOutputHelper output)
+    {
+        _out = output;
+        Directory.CreateDirectory(_dir);
+        _bus = new PrivateBus();
+    }
+
+    public void Dispose()
+    {
+        _bus.Dispose();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    string Pending => Path.Combine(_dir, "reminders.json");
+
+    /// <summary>The program sees only the private bus, and no user service manager to start timers with.</summary>
+    Dictionary<string, string?> Environment()
+    {
+        var alsa = Path.Combine(_dir, "alsa-null.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\n");
+        var runtime = Path.Combine(_dir, "runtime");
+        Directory.CreateDirectory(runtime);
+        return new Dictionary<string, string?>
+        {
+            ["DBUS_SESSION_BUS_ADDRESS"] = _bus.Address,
+            ["XDG_RUNTIME_DIR"] = runtime,
+            ["ALSA_CONFIG_PATH"] = alsa,
+        };
+    }
+
+    void WritePending(params (string Id, DateTimeOffset At)[] reminders)
+    {
+        var list = new JsonArray();
+        foreach (var (id, at) in reminders)
+            list.Add(new JsonObject
+            {
+                ["Id"] = id, ["Title"] = "Come back " + id, ["Text"] = "The road & the clouds wait <for you>.", ["FireAt"] = at,
+                ["Channel"] = "channel_id", ["Urgency"] = 1, ["SmallIcon"] = "icon_small", ["LargeIcon"] = "icon_large",
+            });
+        File.WriteAllText(Pending, list.ToJsonString());
+    }
+
+    List<JsonObject> ReadPending() =>
+        File.Exists(Pending) ? JsonNode.Parse(File.ReadAllText(Pending))!.AsArray().Select(n => n!.AsObject()).ToList() : [];
+
+    DesktopProgram.Result Run(IEnumerable<string> args, bool window)
+    {
+        var r = DesktopProgram.Start(args, window, Environment());
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut);
+        return r;
+    }
+
+    [Fact]
+    public void TheTimersDeliveryRunShowsItsReminderWithEveryFieldOnceAndTakesItOffTheList()
+    {
+        using var service = TestNotificationService.Start(_bus.Address);
+        WritePending(("aaa111", DateTimeOffset.Now), ("bbb222", DateTimeOffset.Now.AddHours(3)));
+
+        var r = Run(["--deliver-reminder", "aaa111", "--data-dir", _dir], window: false);
+        Assert.Equal(0, r.ExitCode);
+        var call = service.Next(TimeSpan.FromSeconds(10));
+        Assert.NotNull(call);
+        Assert.Equal("Skyway", call.AppName);
+        Assert.Equal(0u, call.ReplacesId);
+        Assert.Equal("Come back aaa111", call.Summary);
+        Assert.Equal("The road & the clouds wait <for you>.", call.Body);
+        Assert.Empty(call.Actions);
+        Assert.Equal(-1, call.ExpireTimeout);
+        Assert.Equal((byte)1, call.Hints["urgency"].GetByte());
+        AssertPng(call.AppIcon, "icon_small.png", 64);
+        AssertPng(call.Hints["image-path"].GetString(), "icon_large.png", 256);
+        Assert.Contains(r.Lines, l => l.StartsWith("Reminder shown: \"Come back aaa111\" (notification 41)", StringComparison.Ordinal));
+        Assert.Equal(["bbb222"], ReadPending().Select(o => (string)o["Id"]!));
+
+        // A second run for the same reminder (a timer that fired twice) shows nothing more.
+        r = Run(["--deliver-reminder", "aaa111", "--data-dir", _dir], window: false);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Null(service.Next(TimeSpan.FromMilliseconds(300)));
+    }
+
+    [Fact]
+    public void WithoutAServiceTheDeliveryRunFailsAndStillClearsTheReminder()
+    {
+        WritePending(("ccc333", DateTimeOffset.Now));
+        var r = Run(["--deliver-reminder", "ccc333", "--data-dir", _dir], window: false);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Single(r.Lines, l => l.StartsWith("Reminder not shown:", StringComparison.Ordinal));
+        Assert.Empty(ReadPending());
+    }
+
+    [WindowFact]
+    public void TheGameKeepsAReminderFourHoursAheadAndShowsOneThatFallsDueWhileItRuns()
+    {
+        using var service = TestNotificationService.Start(_bus.Address);
+        var started = DateTimeOffset.Now;
+        WritePending(("due000", started.AddSeconds(3)), ("old000", started.AddHours(-1)));
+
+        var r = Run(["--data-dir", _dir, "--frames", "480", "--seed", "3"], window: true);
+        Assert.Equal(0, r.ExitCode);
+
+        var call = service.Next(TimeSpan.FromSeconds(5));
+        Assert.NotNull(call);
+        Assert.Equal("Come back due000", call.Summary);
+        Assert.Equal(0, service.Count);
+
+        var log = File.ReadAllLines(Path.Combine(_dir, "skyway.log"));
+        Assert.Single(log, l => l.StartsWith("Reminder pending for ", StringComparison.Ordinal) && l.Contains("no user timer"));
+        Assert.Single(log, l => l == "1 reminder(s) fell due while the game was closed and nothing showed them; dropped.");
+        Assert.Single(log, l => l.StartsWith("Reminder shown: \"Come back due000\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.StartsWith("Desktop notifications are unavailable", StringComparison.Ordinal));
+
+        // What is left is the game's own reminder, four hours after the scene loaded, with no timer behind it.
+        var left = Assert.Single(ReadPending());
+        var at = DateTimeOffset.Parse((string)left["FireAt"]!);
+        Assert.InRange(at, started.AddHours(4), DateTimeOffset.Now.AddHours(4));
+        Assert.Equal("channel_id", (string)left["Channel"]!);
+        Assert.Null(left["Timer"]?.GetValue<string>());
+        Assert.False(string.IsNullOrWhiteSpace((string)left["Title"]!));
+    }
+
+    [WindowFact]
+    public void WithNoNotificationServiceTheGameSaysSoInOneLineAndPlaysOn()
+    {
+        var r = Run(["--data-dir", _dir, "--frames", "120", "--seed", "3"], window: true);
+        Assert.Equal(0, r.ExitCode);
+        var log = File.ReadAllLines(Path.Combine(_dir, "skyway.log"));
+        Assert.Single(log, l => l.StartsWith("Desktop notifications are unavailable (no notification service is on the session bus)", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+        Assert.Single(ReadPending());
+    }
+
+    static void AssertPng(string? uri, string fileName, int size)
+    {
+        Assert.NotNull(uri);
+        var path = new Uri(uri).LocalPath;
+        Assert.Equal(fileName, Path.GetFileName(path));
+        var png = PngImage.Read(path);
+        Assert.Equal((size, size), (png.Width, png.Height));
+    }
+}
