@@ -3,6 +3,7 @@ using Raylib_cs;
 using Skyway.Desktop.Audio;
 using Skyway.Desktop.Input;
 using Skyway.Desktop.Rendering;
+using Skyway.Desktop.Services;
 using Skyway.Engine;
 using Skyway.Game;
 
@@ -31,11 +32,16 @@ public sealed class DesktopApp
         PlatformServices.Notifications = reminders;
         SkywayScenes.RegisterAll(host.Scenes);
         host.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
-        if (!host.Scenes.Exists(_options.Scene))
+        var startScene = _options.StartScene;
+        if (!host.Scenes.Exists(startScene))
         {
-            Console.Error.WriteLine($"There is no scene called '{_options.Scene}'. Known scenes: {string.Join(", ", host.Scenes.Names)}.");
+            Console.Error.WriteLine($"There is no scene called '{startScene}'. Known scenes: {string.Join(", ", host.Scenes.Names)}.");
             return 2;
         }
+        var serviceSettings = ServiceSettings.Load(_dataFolder, host.Log);
+        if (_options.RemoteSettings is { } address) serviceSettings = serviceSettings with { RemoteSettingsAddress = address };
+        using var services = new DesktopHostedServices(_dataFolder, serviceSettings, host.MainThread, host.Log);
+        PlatformServices.Hosted = services;
 
         RaylibLog.Route(host.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -49,7 +55,7 @@ public sealed class DesktopApp
             return 3;
         }
         Raylib.SetWindowMinSize(WindowMinimum.Width, WindowMinimum.Height);
-        // Escape belongs to the game (it quits from the menu on its own terms), not to raylib.
+        // Escape belongs to the game (its remote settings component quits on it, after saving), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
         // We keep the frame rate ourselves, so that the measured frame time leaves out the wait.
         Raylib.SetTargetFPS(0);
@@ -71,8 +77,8 @@ public sealed class DesktopApp
         var timings = new FrameTimings();
         using var audio = new RaylibAudio(host.Log);
 
-        host.Scenes.LoadNow(_options.Scene);
-        host.Log.Message($"Skyway started: scene '{_options.Scene}', data in {_dataFolder}.");
+        host.Scenes.LoadNow(startScene);
+        host.Log.Message($"Skyway started: scene '{startScene}', data in {_dataFolder}.");
         var demo = _options.Autoplay ? StartDemo(host) : null;
 
         long freq = Stopwatch.Frequency;
@@ -154,6 +160,7 @@ public sealed class DesktopApp
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
         audio.Dispose();
         Raylib.CloseWindow();
+        PlatformServices.Hosted = null;
         return host.Log.ErrorCount > 0 ? 1 : 0;
     }
 

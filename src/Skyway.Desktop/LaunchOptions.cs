@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyway.Game;
 
 namespace Skyway.Desktop;
 
@@ -16,9 +17,14 @@ public sealed class LaunchOptions
     public int Fps { get; private set; } = 60;
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; private set; }
-    public string Scene { get; private set; } = "GamePlay";
+    /// <summary>The scene asked for with --scene, if any; see <see cref="StartScene"/>.</summary>
+    public string? Scene { get; private set; }
     /// <summary>A scripted player plays the game scene: a demo, and a way to measure frames of real running.</summary>
     public bool Autoplay { get; private set; }
+    /// <summary>The splash, unless a scene was named; a scripted player starts straight in the game scene.</summary>
+    public string StartScene => Scene ?? (Autoplay ? SkywayScenes.GamePlay : SkywayScenes.Splash);
+    /// <summary>Where the remote settings come from, over the service settings' address.</summary>
+    public string? RemoteSettings { get; private set; }
     public List<(int Frame, string File)> Screenshots { get; } = new();
     public bool Help { get; private set; }
 
@@ -35,8 +41,12 @@ public sealed class LaunchOptions
           --frames N              quit after N frames and print frame timings
           --screenshot FRAME:FILE save the frame buffer after frame FRAME (repeatable;
                                   a relative FILE goes into the data folder)
-          --scene NAME            start in another registered scene (e.g. Sandbox)
-          --autoplay              a scripted player plays the game (mouse and keys are ignored)
+          --scene NAME            start in another registered scene (default Splash;
+                                  e.g. GamePlay, Loading, Sandbox)
+          --autoplay              a scripted player plays the game (mouse and keys are ignored;
+                                  starts in GamePlay unless --scene says otherwise)
+          --remote-settings URL   fetch the remote settings from an https address (plain http only
+                                  for this computer) instead of remote-settings.json in the data folder
           --help                  show this text
         In the window: F3 shows frame statistics, F12 saves a screenshot.
         """;
@@ -72,6 +82,10 @@ public sealed class LaunchOptions
                 case "--scene":
                     o.Scene = Next() ?? "";
                     if (o.Scene.Length == 0) { error = "--scene needs a scene name."; return null; }
+                    break;
+                case "--remote-settings":
+                    o.RemoteSettings = Next();
+                    if (string.IsNullOrWhiteSpace(o.RemoteSettings)) { error = "--remote-settings needs an address."; return null; }
                     break;
                 case "--seed":
                     if (!TryInt(Next(), int.MinValue, out int seed)) { error = "--seed needs a whole number."; return null; }

@@ -116,6 +116,8 @@ public abstract class Component
 
     /// <summary>Runs an iterator that yields null (next frame), <see cref="Wait"/> values, or nested iterators.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine);
+    /// <summary>Starts the routine returned by this component's parameterless method <paramref name="methodName"/>.</summary>
+    public RoutineHandle StartRoutine(string methodName) => Host.Routines.Start(this, methodName);
     public void StopRoutine(RoutineHandle handle) => Object.Host?.Routines.Stop(handle);
     public void StopAllRoutines() => Object.Host?.Routines.StopAll(this);
 

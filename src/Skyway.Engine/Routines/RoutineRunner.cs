@@ -66,6 +66,17 @@ public sealed class RoutineRunner
         return handle;
     }
 
+    internal RoutineHandle Start(Component owner, string method)
+    {
+        var info = Resolve(owner.GetType(), method);
+        if (info is null || !typeof(IEnumerator).IsAssignableFrom(info.ReturnType))
+        {
+            _host.Log.Error($"{owner} has no parameterless routine '{method}' to start.");
+            return RoutineHandle.None;
+        }
+        return Start(owner, (IEnumerator)info.Invoke(owner, null)!);
+    }
+
     internal void Stop(RoutineHandle handle)
     {
         if (handle.Slot < 0 || handle.Slot >= _slots.Count) return;

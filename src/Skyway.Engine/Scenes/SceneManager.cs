@@ -20,6 +20,11 @@ public sealed class SceneManager
     /// <summary>How many loads have completed; lets a caller tell one build of a scene from the next.</summary>
     public int LoadCount { get; private set; }
     public IEnumerable<string> Names => _builders.Keys;
+    /// <summary>
+    /// Frames a background load spends getting ready before it can be activated. Scenes are built at the swap,
+    /// so this is the whole of the preparation; a larger value plays a slower machine.
+    /// </summary>
+    public int BackgroundLoadFrames { get; set; } = 2;
 
     public void Register(string name, SceneBuilder builder) => _builders[name] = builder;
     public bool Exists(string name) => _builders.ContainsKey(name);
@@ -61,8 +66,10 @@ public sealed class SceneManager
     {
         if (_background is { } bg)
         {
-            bg.Progress = MathF.Min(0.9f, bg.Progress + 0.45f);
-            if (bg.AllowActivation && bg.Progress >= 0.9f)
+            int needed = Math.Max(1, BackgroundLoadFrames);
+            bg.FramesPrepared = Math.Min(needed, bg.FramesPrepared + 1);
+            bg.Progress = 0.9f * bg.FramesPrepared / needed;
+            if (bg.AllowActivation && bg.FramesPrepared >= needed)
             {
                 _background = null;
                 _pending = null;
@@ -97,4 +104,5 @@ public sealed class SceneLoad
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
     public bool AllowActivation { get; set; }
+    internal int FramesPrepared;
 }

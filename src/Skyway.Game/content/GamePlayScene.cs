@@ -24,6 +24,7 @@ public static class GamePlayScene
         host.Add(track);
         host.Add(CloudSea.Build(runner.Root.Transform));
         host.Add(new SceneObject("RestartLevel")).AddComponent(new RestartLevel());
+        host.Add(new SceneObject("RemoteConfigControl")).AddComponent(new RemoteConfigControl { Services = PlatformServices.Hosted });
 
         GamePlayScreens.Build(host);
 

@@ -7,4 +7,5 @@ namespace Skyway.Game;
 public static class PlatformServices
 {
     public static INotificationScheduler? Notifications { get; set; }
+    public static IHostedServices? Hosted { get; set; }
 }

@@ -1,0 +1,8 @@
+namespace Skyway.Game;
+
+public enum LastFetchStatus
+{
+    Success,
+    Failure,
+    Pending,
+}
