@@ -52,7 +52,7 @@ public sealed class RemoteSettingsReader(HttpClient http, TimeSpan timeout, int 
         if (!response.IsSuccessStatusCode)
             throw new RemoteSettingsException($"{where} answered {(int)response.StatusCode} {response.ReasonPhrase}");
         if (response.Content.Headers.ContentLength is long length && length > maxBytes)
-            throw new RemoteSettingsException($"{where} answered {length} bytes, more than the {maxBytes} allowed");
+            throw new RemoteSettingsException($"{where} answered {length} bytes, more than the {maxBytes} bytes allowed");
         await using var stream = await response.Content.ReadAsStreamAsync(cancel);
         return await ReadCapped(stream, where, cancel);
     }

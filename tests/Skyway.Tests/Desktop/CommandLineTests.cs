@@ -8,7 +8,7 @@ public sealed class CommandLineTests
     {
         var r = DesktopProgram.Start(["--help"], virtualDisplay: false);
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--width", "--height", "--fullscreen", "--fps", "--frames", "--screenshot", "--scene", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--width", "--height", "--fullscreen", "--fps", "--frames", "--screenshot", "--scene", "--remote-settings", "--help" })
             Assert.Contains(option, r.Output);
     }
 
@@ -19,6 +19,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "12")]
     [InlineData("--screenshot", "x:shot.png")]
     [InlineData("--seed", "")]
+    [InlineData("--remote-settings", "")]
     [InlineData("--bogus", "1")]
     public void A_bad_argument_is_named_and_exits_with_an_error_code(string option, string value)
     {

@@ -74,10 +74,26 @@ public sealed class WindowSmokeTests : IDisposable
     [WindowFact]
     public void Game_scene_draws_for_hundreds_of_frames_without_errors()
     {
-        var result = RunWindow(null, 300, (60, "early.png"), (300, "late.png"));
+        var result = RunWindow("GamePlay", 300, (60, "early.png"), (300, "late.png"));
         AssertRanCleanly(result, 300);
         AssertPicture("early.png", 540, 960);
         AssertPicture("late.png", 540, 960);
+    }
+
+    [WindowFact]
+    public void The_program_opens_on_the_splash_then_the_menu_and_fetches_the_remote_interval_from_the_data_folder()
+    {
+        File.WriteAllText(Path.Combine(_dir, "remote-settings.json"), "{ \"time_show_ads_gameover\": 45 }");
+        var result = RunWindow(null, 200, ["--fps", "60"], (20, "splash.png"), (195, "menu.png"));
+        AssertRanCleanly(result, 200);
+        AssertPicture("splash.png", 540, 960);
+        AssertPicture("menu.png", 540, 960);
+        var lines = result.Lines.ToList();
+        int splash = lines.IndexOf("Scene 'Splash' loaded."), game = lines.IndexOf("Scene 'GamePlay' loaded.");
+        Assert.True(splash >= 0 && game > splash, "The splash did not lead to the game scene:\n" + result.Output);
+        Assert.Contains("-----------TimeShowAdsGameOver = 45", lines);
+        var prefs = File.ReadAllText(Path.Combine(_dir, "prefs.json"));
+        Assert.Matches("\"TimeShowAdsGameOver\"\\s*:\\s*45", prefs);
     }
 
     [WindowFact]

@@ -14,6 +14,15 @@ public class RoutineTests
         public void Other() => Calls.Add("Other");
         public void Takes(int x) => Calls.Add("Takes");
 
+        public readonly List<string> Named = new();
+
+        IEnumerator Twice()
+        {
+            Named.Add($"first@{Time.FrameCount}");
+            yield return null;
+            Named.Add($"second@{Time.FrameCount}");
+        }
+
         public IEnumerator Steps(List<string> log, string name, int count)
         {
             for (int i = 0; i < count; i++)
@@ -45,6 +54,22 @@ public class RoutineTests
         Assert.False(c.IsInvoking("Fire"));
         t.Step(60);
         Assert.Single(c.Calls);
+    }
+
+    [Fact]
+    public void A_routine_started_by_name_runs_like_one_started_from_its_iterator_and_an_unknown_name_is_logged()
+    {
+        using var t = new TestHost();
+        var c = new Caller();
+        t.Add("c", c);
+        t.Step();
+        c.StartRoutine("Twice");
+        t.Step(3);
+        Assert.Equal(["first@1", "second@2"], c.Named);
+
+        Assert.Equal(RoutineHandle.None, c.StartRoutine("Other"));
+        Assert.Equal(RoutineHandle.None, c.StartRoutine("Nowhere"));
+        Assert.Equal(2, t.Host.Log.ErrorCount);
     }
 
     [Theory]

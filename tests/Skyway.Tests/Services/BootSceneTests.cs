@@ -1,0 +1,83 @@
+using Skyway.Engine;
+using Skyway.Game;
+
+namespace Skyway.Tests;
+
+public class BootSceneTests
+{
+    const float Frame = 1f / 60f;
+
+    /// <summary>The boot scenes as built for the game, and a small stand-in for the game scene they lead to.</summary>
+    static TestHost Boot(string start, int backgroundFrames = 2)
+    {
+        var t = new TestHost();
+        t.Host.Scenes.Register(SkywayScenes.Splash, SplashScene.Build);
+        t.Host.Scenes.Register(SkywayScenes.Loading, LoadingScene.Build);
+        t.Host.Scenes.Register(SkywayScenes.GamePlay, static h => h.Add(new SceneObject("Game")));
+        t.Host.Scenes.BackgroundLoadFrames = backgroundFrames;
+        t.Host.Scenes.LoadNow(start);
+        return t;
+    }
+
+    /// <summary>Seconds of game time until the game scene replaces <paramref name="t"/>'s boot scene.</summary>
+    static double SecondsUntilGame(TestHost t)
+    {
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            t.Step(1, Frame);
+            if (t.Host.Scenes.ActiveSceneName == SkywayScenes.GamePlay) return t.Host.Time.Time;
+        }
+        throw new Xunit.Sdk.XunitException("The game scene never came.");
+    }
+
+    [Fact]
+    public void The_splash_shows_its_title_for_two_seconds_then_the_game_scene_replaces_it()
+    {
+        using var t = Boot(SkywayScenes.Splash);
+        Assert.NotNull(t.Host.Find("Title"));
+        Assert.InRange(SecondsUntilGame(t), 2.0 - 1e-6, 2.0 + 2 * Frame);
+        Assert.Null(t.Host.Find("Title"));
+        Assert.NotNull(t.Host.Find("Game"));
+    }
+
+    [Fact]
+    public void The_splash_counts_game_time_so_a_held_clock_holds_it()
+    {
+        using var t = Boot(SkywayScenes.Splash);
+        t.Step(1, Frame);
+        t.Host.Time.TimeScale = 0f;
+        t.Step(300, Frame);
+        Assert.Equal(SkywayScenes.Splash, t.Host.Scenes.ActiveSceneName);
+        t.Host.Time.TimeScale = 1f;
+        t.Step(125, Frame);
+        Assert.Equal(SkywayScenes.GamePlay, t.Host.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    // A fast machine: ready after two frames, yet the loading screen stays its full second.
+    [InlineData(2, 1.0)]
+    // A slow one: the game scene comes as soon as it is ready, after the second.
+    [InlineData(150, 2.5)]
+    public void The_loading_scene_gives_way_at_the_later_of_one_second_and_the_game_scene_being_ready(int backgroundFrames, double expected)
+    {
+        using var t = Boot(SkywayScenes.Loading, backgroundFrames);
+        var logic = t.Host.FindComponent<loading>()!;
+        t.Step(1, Frame);
+        Assert.NotNull(logic.@async);
+        Assert.False(logic.@async!.AllowActivation);
+        Assert.InRange(SecondsUntilGame(t), expected - 1e-6, expected + 2 * Frame);
+        Assert.True(logic.@async.IsDone);
+        Assert.Null(t.Host.FindComponent<loading>());
+    }
+
+    [Fact]
+    public void A_loading_scene_with_no_game_scene_to_load_says_so_and_quits_instead_of_turning_for_ever()
+    {
+        using var t = new TestHost();
+        t.Host.Scenes.Register(SkywayScenes.Loading, LoadingScene.Build);
+        t.Host.Scenes.LoadNow(SkywayScenes.Loading);
+        t.Step(90, Frame);
+        Assert.True(t.Host.QuitRequested);
+        Assert.Contains(t.Host.Log.Recent, e => e.Kind == LogKind.Error && e.Text.Contains("no \"GamePlay\" to load", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,143 @@
+using System.Text.Json;
+using Skyway.Desktop.Services;
+using Skyway.Engine;
+using Skyway.Game;
+
+namespace Skyway.Tests;
+
+/// <summary>The desktop's analytics file and push messaging, on a real data folder.</summary>
+public sealed class DesktopServicesTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-services-" + Guid.NewGuid().ToString("N"));
+    readonly TestHost _t;
+
+    public DesktopServicesTests()
+    {
+        Directory.CreateDirectory(_dir);
+        _t = new TestHost();
+    }
+
+    public void Dispose()
+    {
+        _t.Dispose();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    DesktopAnalytics Analytics(bool enabled = true, long cap = 1 << 20) => new(_dir, enabled, cap, _t.Host.MainThread, _t.Host.Log);
+    DesktopMessaging Messaging() => new(_dir, TimeSpan.FromMilliseconds(20), _t.Host.MainThread, _t.Host.Log);
+    string AnalyticsFile => Path.Combine(_dir, DesktopAnalytics.FileName);
+
+    void StepUntil(Func<bool> done)
+    {
+        var give = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < give, "Timed out; the log says:\n" + string.Join("\n", _t.Host.Log.Recent.Select(e => e.Text)));
+            Thread.Sleep(5);
+            _t.Step();
+        }
+    }
+
+    [Fact]
+    public void Events_are_appended_as_json_lines_with_their_time_name_and_parameters()
+    {
+        using (var a = Analytics())
+        {
+            a.LogEvent(AnalyticsEvents.Login);
+            a.LogEvent("game_over", ("distance", 141), ("sky", "Night \"2\""), ("continued", true));
+        }
+        var lines = File.ReadAllLines(AnalyticsFile);
+        Assert.Equal(2, lines.Length);
+        using var login = JsonDocument.Parse(lines[0]);
+        Assert.Equal("login", login.RootElement.GetProperty("event").GetString());
+        Assert.True(DateTimeOffset.TryParse(login.RootElement.GetProperty("time").GetString(), out _));
+        Assert.False(login.RootElement.TryGetProperty("params", out _));
+        using var over = JsonDocument.Parse(lines[1]);
+        var p = over.RootElement.GetProperty("params");
+        Assert.Equal(141, p.GetProperty("distance").GetInt32());
+        Assert.Equal("Night \"2\"", p.GetProperty("sky").GetString());
+        Assert.True(p.GetProperty("continued").GetBoolean());
+    }
+
+    [Fact]
+    public void Switched_off_nothing_is_written_and_a_bad_name_is_refused()
+    {
+        using (var off = Analytics(enabled: false)) off.LogEvent(AnalyticsEvents.Login);
+        Assert.False(File.Exists(AnalyticsFile));
+        using (var on = Analytics()) on.LogEvent("login\n{\"event\":\"forged\"}");
+        Assert.False(File.Exists(AnalyticsFile));
+        Assert.True(_t.Host.Log.Contains("Analytics: an event or parameter name was refused"));
+    }
+
+    [Fact]
+    public void At_its_cap_the_file_is_set_aside_once_and_a_fresh_one_begun()
+    {
+        using (var a = Analytics(cap: 4096))
+            for (int i = 0; i < 300; i++) a.LogEvent("tick", ("n", i));
+        var current = new FileInfo(AnalyticsFile);
+        var older = new FileInfo(Path.Combine(_dir, DesktopAnalytics.OlderFileName));
+        Assert.True(current.Length <= 4096 && older.Length <= 4096, $"{current.Length} and {older.Length} bytes");
+        Assert.Equal(2, Directory.GetFiles(_dir, "analytics*").Length);
+        // The newest event is the last line of the current file, whole.
+        using var last = JsonDocument.Parse(File.ReadAllLines(AnalyticsFile)[^1]);
+        Assert.Equal(299, last.RootElement.GetProperty("params").GetProperty("n").GetInt32());
+    }
+
+    [Fact]
+    public void The_registration_token_is_made_once_per_installation_kept_private_and_raised_once_per_start_on_the_main_thread()
+    {
+        var tokens = new List<(string Token, int Thread)>();
+        using (var m = Messaging())
+        {
+            m.TokenReceived += (_, e) => tokens.Add((e.Token, Environment.CurrentManagedThreadId));
+            m.TokenReceived += (_, _) => { };
+            StepUntil(() => tokens.Count > 0);
+            _t.Step(10);
+        }
+        using (var again = Messaging())
+        {
+            again.TokenReceived += (_, e) => tokens.Add((e.Token, Environment.CurrentManagedThreadId));
+            StepUntil(() => tokens.Count > 1);
+        }
+        Assert.Equal(2, tokens.Count);
+        Assert.Equal(tokens[0].Token, tokens[1].Token);
+        Assert.Matches("^[A-Za-z0-9_-]{43}$", tokens[0].Token);
+        Assert.All(tokens, x => Assert.Equal(Environment.CurrentManagedThreadId, x.Thread));
+        var file = Path.Combine(_dir, InstallationToken.FileName);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        Assert.DoesNotContain(_t.Host.Log.Recent, e => e.Text.Contains(tokens[0].Token, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_dropped_message_file_arrives_once_with_a_cleaned_sender_and_a_broken_one_is_set_aside()
+    {
+        using var m = Messaging();
+        var received = new List<MessageReceivedEventArgs>();
+        m.MessageReceived += (_, e) => received.Add(e);
+        var folder = Path.Combine(_dir, DesktopMessaging.FolderName);
+        Directory.CreateDirectory(folder);
+        var sender = "Skyway team\nERROR forged line\u001b[31m\u202e" + new string('!', 100);
+        File.WriteAllText(Path.Combine(folder, "a.json"), JsonSerializer.Serialize(new { from = sender, data = new { note = "hello", n = 3 } }));
+        File.WriteAllText(Path.Combine(folder, "b.json"), "{ not json");
+        File.SetLastWriteTimeUtc(Path.Combine(folder, "b.json"), DateTime.UtcNow.AddMinutes(-1));
+
+        StepUntil(() => received.Count > 0 && _t.Host.Log.Contains("set aside"));
+        _t.Step(20);
+        var message = Assert.Single(received);
+        Assert.StartsWith("Skyway team ERROR forged line [31m !!!", message.From);
+        Assert.True(message.From.Length <= 65, message.From);
+        Assert.DoesNotContain(message.From, c => char.IsControl(c) || c == '\u202e');
+        Assert.Equal("hello", message.Data["note"]);
+        Assert.Equal("3", message.Data["n"]);
+        Assert.Empty(Directory.GetFiles(folder));
+        Assert.True(File.Exists(Path.Combine(folder, DesktopMessaging.RejectedFolderName, "b.json")));
+    }
+
+    [Theory]
+    [InlineData("", "(unknown sender)")]
+    [InlineData("  \t\r\n ", "(unknown sender)")]
+    [InlineData("Ann  \r\n  Lee", "Ann Lee")]
+    [InlineData("café ☁", "café ☁")]
+    public void A_sender_is_cleaned_to_one_printable_line(string from, string cleaned) =>
+        Assert.Equal(cleaned, DesktopMessaging.CleanSender(from));
+}

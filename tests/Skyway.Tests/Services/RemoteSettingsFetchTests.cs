@@ -1,0 +1,221 @@
+using System.Diagnostics;
+using System.Net;
+using Skyway.Desktop.Services;
+using Skyway.Engine;
+using Skyway.Game;
+
+namespace Skyway.Tests;
+
+/// <summary>The desktop's remote settings behind the game's component, against real answers: files and a server on loopback.</summary>
+public sealed class RemoteSettingsFetchTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-remote-" + Guid.NewGuid().ToString("N"));
+
+    public RemoteSettingsFetchTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    sealed record Outcome(List<string> Lines, int? Stored, double LongestFrameMs, int Errors);
+
+    /// <summary>
+    /// Starts the component with the desktop services on <paramref name="settings"/>, with "TimeShowAdsGameOver"
+    /// at 60 before, and runs frames (of real time) until the fetch has been handled.
+    /// </summary>
+    Outcome Fetch(ServiceSettings settings)
+    {
+        using var t = new TestHost(dataFolder: _dir);
+        t.Host.Prefs.SetInt(PrefKeys.TimeShowAdsGameOver, 60);
+        using var services = new DesktopHostedServices(_dir, settings, t.Host.MainThread, t.Host.Log);
+        t.Add("RemoteConfigControl", new RemoteConfigControl { Services = services });
+        var lines = () => t.Host.Log.Recent.Select(e => e.Text).ToList();
+        double longest = 0;
+        var give = Stopwatch.StartNew();
+        int after = -1;
+        while (after < 0 || after-- > 0)
+        {
+            Assert.True(give.Elapsed < TimeSpan.FromSeconds(10), "The fetch was never handled:\n" + string.Join("\n", lines()));
+            var frame = Stopwatch.StartNew();
+            t.Step();
+            longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
+            Thread.Sleep(2);
+            if (after < 0 && lines().Any(l => l.StartsWith("Fetch ", StringComparison.Ordinal))) after = 10;
+        }
+        int? stored = t.Host.Prefs.GetInt(PrefKeys.TimeShowAdsGameOver);
+        return new Outcome(lines(), stored, longest, t.Host.Log.ErrorCount);
+    }
+
+    static ServiceSettings At(string address, double timeout = 2, int cap = 64 * 1024) =>
+        new() { RemoteSettingsAddress = address, FetchTimeoutSeconds = timeout, MaxAnswerBytes = cap };
+
+    [Fact]
+    public void A_good_answer_from_the_server_is_fetched_fresh_and_stored()
+    {
+        using var server = new LoopbackServer(LoopbackServer.Json("""{ "time_show_ads_gameover": 45, "config_test_int": 3 }"""));
+        var o = Fetch(At(server.Address));
+        Assert.Equal(45, o.Stored);
+        Assert.Equal("-----------TimeShowAdsGameOver = 45", o.Lines[^1]);
+        Assert.Contains("Fetch completed successfully!", o.Lines);
+        var request = Assert.Single(server.Requests);
+        Assert.Contains("no-cache", request.Headers["Cache-Control"]);
+    }
+
+    public static TheoryData<string, string, string[]> BadAnswers => new()
+    {
+        { "malformed", "{ \"time_show_ads_gameover\": 45", ["is not valid JSON", "Fetch encountered an error.", "Fetch failed for unknown reason"] },
+        { "not an object", "[45]", ["is not a JSON object", "Fetch encountered an error.", "Fetch failed for unknown reason"] },
+        { "huge", "{\"pad\": \"" + new string('x', 70 * 1024) + "\", \"time_show_ads_gameover\": 45}", ["more than the 65536 bytes allowed", "Fetch encountered an error."] },
+        { "absent key", "{ \"config_test_int\": 2 }", ["Fetch completed successfully!", "have no \"time_show_ads_gameover\""] },
+        { "not an integer", "{ \"time_show_ads_gameover\": \"soon\" }", ["Fetch completed successfully!", "is not a whole number (\"soon\")"] },
+        { "a fraction", "{ \"time_show_ads_gameover\": 45.5 }", ["Fetch completed successfully!", "is not a whole number (\"45.5\")"] },
+        { "beyond 64 bits", "{ \"time_show_ads_gameover\": 123456789012345678901234 }", ["Fetch completed successfully!", "is not a whole number"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAnswers))]
+    public void A_bad_answer_leaves_the_interval_untouched_with_one_clear_line(string kind, string body, string[] says)
+    {
+        using var server = new LoopbackServer(LoopbackServer.Json(body));
+        var o = Fetch(At(server.Address));
+        Assert.True(60 == o.Stored, kind);
+        AssertInOrder(o.Lines, says);
+        Assert.Single(o.Lines, l => l.Contains(says[0].StartsWith("Fetch", StringComparison.Ordinal) ? says[1] : says[0], StringComparison.Ordinal));
+        Assert.Equal(0, o.Errors);
+    }
+
+    [Fact]
+    public void An_unreachable_server_fails_the_fetch_with_one_line()
+    {
+        var o = Fetch(At($"http://127.0.0.1:{LoopbackServer.FreePort()}/settings.json"));
+        Assert.Equal(60, o.Stored);
+        AssertInOrder(o.Lines, ["could not be reached", "Fetch encountered an error.", "Fetch failed for unknown reason"]);
+    }
+
+    [Fact]
+    public void A_slow_server_is_given_up_on_at_the_time_limit_and_no_frame_waits_for_it()
+    {
+        using var server = new LoopbackServer(async c =>
+        {
+            await Task.Delay(TimeSpan.FromSeconds(4));
+            await LoopbackServer.Json("""{ "time_show_ads_gameover": 45 }""")(c);
+        });
+        var clock = Stopwatch.StartNew();
+        var o = Fetch(At(server.Address, timeout: 0.4));
+        Assert.Equal(60, o.Stored);
+        AssertInOrder(o.Lines, ["did not answer within 0.4 s", "Fetch encountered an error.", "Fetch failed for unknown reason"]);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"The fetch took {clock.Elapsed.TotalSeconds:0.0} s.");
+        Assert.True(o.LongestFrameMs < 200, $"A frame took {o.LongestFrameMs:0} ms while the server was slow.");
+    }
+
+    [Fact]
+    public void A_body_that_streams_past_the_cap_without_announcing_its_length_is_cut_off()
+    {
+        using var server = new LoopbackServer(async c =>
+        {
+            c.Response.SendChunked = true;
+            var chunk = new byte[4096];
+            Array.Fill(chunk, (byte)' ');
+            try
+            {
+                for (int i = 0; i < 200; i++) await c.Response.OutputStream.WriteAsync(chunk);
+            }
+            catch (HttpListenerException) { }
+            c.Response.Abort();
+        });
+        var o = Fetch(At(server.Address, cap: 16 * 1024));
+        Assert.Equal(60, o.Stored);
+        AssertInOrder(o.Lines, ["holds more than the 16384 bytes allowed", "Fetch encountered an error."]);
+    }
+
+    [Theory]
+    [InlineData(404, "answered 404")]
+    [InlineData(500, "answered 500")]
+    // Followed, a redirect could lead from https to plain http elsewhere.
+    [InlineData(302, "answered 302")]
+    public void An_answer_that_is_not_a_plain_success_fails_the_fetch(int status, string says)
+    {
+        using var server = new LoopbackServer(c =>
+        {
+            c.Response.StatusCode = status;
+            if (status == 302) c.Response.RedirectLocation = "http://example.com/settings.json";
+            c.Response.Close();
+            return Task.CompletedTask;
+        });
+        var o = Fetch(At(server.Address));
+        Assert.Equal(60, o.Stored);
+        AssertInOrder(o.Lines, [says, "Fetch encountered an error.", "Fetch failed for unknown reason"]);
+    }
+
+    [Fact]
+    public void A_server_that_asks_the_game_to_wait_throttles_the_fetch_until_then()
+    {
+        using var server = new LoopbackServer(c =>
+        {
+            c.Response.StatusCode = 429;
+            c.Response.Headers["Retry-After"] = "3600";
+            c.Response.Close();
+            return Task.CompletedTask;
+        });
+        var o = Fetch(At(server.Address));
+        Assert.Equal(60, o.Stored);
+        var until = DateTime.Now.AddHours(1).ToString("yyyy-MM-dd HH:", System.Globalization.CultureInfo.InvariantCulture);
+        AssertInOrder(o.Lines, ["asked to wait", "Fetch encountered an error.", "Fetch throttled until " + until]);
+    }
+
+    [Fact]
+    public void Without_an_address_the_local_file_is_read_and_without_the_file_the_interval_stays()
+    {
+        var absent = Fetch(new ServiceSettings());
+        Assert.Equal(60, absent.Stored);
+        AssertInOrder(absent.Lines, ["there are no remote settings at " + Path.Combine(_dir, "remote-settings.json"), "Fetch encountered an error.", "Fetch failed for unknown reason"]);
+
+        File.WriteAllText(Path.Combine(_dir, DesktopRemoteConfig.LocalFileName), """{ "time_show_ads_gameover": 45 }""");
+        var present = Fetch(new ServiceSettings());
+        Assert.Equal(45, present.Stored);
+        Assert.Equal("-----------TimeShowAdsGameOver = 45", present.Lines[^1]);
+    }
+
+    [Theory]
+    [InlineData("https://config.example.com/skyway.json", true)]
+    [InlineData("http://127.0.0.1:8080/skyway.json", true)]
+    [InlineData("http://localhost/skyway.json", true)]
+    [InlineData("http://[::1]:9000/", true)]
+    [InlineData("http://config.example.com/skyway.json", false)]
+    [InlineData("http://10.0.0.5/skyway.json", false)]
+    [InlineData("ftp://config.example.com/skyway.json", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("https://user:secret@config.example.com/", false)]
+    [InlineData("config.example.com", false)]
+    public void Only_https_or_plain_http_to_this_computer_is_accepted_as_an_address(string address, bool accepted)
+    {
+        var source = RemoteSettingsSource.From(address, "local.json", out var why);
+        Assert.Equal(accepted, source is not null);
+        Assert.Equal(accepted, why is null);
+        if (why is not null) Assert.DoesNotContain("secret", why);
+    }
+
+    [Fact]
+    public void A_refused_address_fails_the_dependency_check_and_nothing_is_fetched()
+    {
+        using var t = new TestHost(dataFolder: _dir);
+        using var services = new DesktopHostedServices(_dir, At("http://config.example.com/skyway.json"), t.Host.MainThread, t.Host.Log);
+        t.Add("RemoteConfigControl", new RemoteConfigControl { Services = services });
+        for (int i = 0; i < 20; i++) { Thread.Sleep(1); t.Step(); }
+        var lines = t.Host.Log.Recent.Select(e => e.Text).ToList();
+        AssertInOrder(lines, ["plain http, which is allowed only for this computer", "Could not resolve all hosted services dependencies: UnavailableInvalid"]);
+        Assert.DoesNotContain("Fetching data...", lines);
+    }
+
+    static void AssertInOrder(List<string> lines, string[] parts)
+    {
+        int from = 0;
+        foreach (var part in parts)
+        {
+            int at = lines.FindIndex(from, l => l.Contains(part, StringComparison.Ordinal));
+            Assert.True(at >= 0, $"No line with \"{part}\" (in order) in:\n" + string.Join("\n", lines));
+            from = at + 1;
+        }
+    }
+}
