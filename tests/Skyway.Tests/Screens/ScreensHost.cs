@@ -42,6 +42,7 @@ public sealed class ScreensHost : IDisposable
         GameDataAsset.Reset();
         GamePlayScreens.NetworkFactory = null;
         PlatformServices.Notifications = null;
+        PlatformServices.Hosted = null;
     }
 
     /// <summary>Only the screens, with a camera for the flying coins; nothing else of the scene.</summary>

@@ -231,6 +231,7 @@ public class RemoteConfigControlTests
     [Fact]
     public void The_game_scene_holds_the_component_and_a_fetched_interval_paces_interstitials_from_the_next_load_of_the_scene()
     {
+        ScreensHost.ResetStatics();
         var services = new FakeHostedServices();
         services.Remote[RemoteConfigControl.RemoteKey] = "45";
         services.Info = Succeeded;
@@ -254,6 +255,6 @@ public class RemoteConfigControlTests
             t.Step();
             Assert.Equal(45, InGameUIScript.instance!._timeShowAdsGameOver);
         }
-        finally { PlatformServices.Hosted = null; }
+        finally { ScreensHost.ResetStatics(); }
     }
 }
