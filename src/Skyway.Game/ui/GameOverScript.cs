@@ -38,9 +38,14 @@ public sealed class GameOverScript : Component
         var data = Gamedata!;
         if (GameManager.CurrentDistanceOfTravel > data.RunningDistance)
             data.RunningDistance = InGameUIScript.RoundHalfEven(GameManager.CurrentDistanceOfTravel);
+        // The panel comes up during the runner's per-frame work, after this component's turn in that frame: without
+        // this the first frame drawn would show the last panel's best and a continue button with neither badge.
+        Refresh();
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => Refresh();
+
+    void Refresh()
     {
         int coins = Prefs.GetInt(PrefKeys.CoinsCollected, 0);
         _coinsShown.Show(CoinsCollected, coins);

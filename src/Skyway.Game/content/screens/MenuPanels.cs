@@ -51,6 +51,7 @@ public static class MenuPanels
         UiKit.Picture(menu, "TitleGlow", UiArt.Glow, Top, new Vector2(0f, -70f), new Vector2(520f, 240f), UiKit.Gold.WithAlpha(0.35f));
         UiKit.Text(menu, "Title", "SKYWAY", 104f, UiKit.Gold, Top, new Vector2(0f, -110f), new Vector2(520f, 130f), outline: 6f);
         UiKit.Text(menu, "Tagline", "run the road above the clouds", 26f, Color.White, Top, new Vector2(0f, -222f), new Vector2(500f, 40f), outline: 2f);
+        AddRecordBadge(menu);
 
         UiKit.Button(menu, "Play", "PLAY", Centre, new Vector2(0f, -150f), new Vector2(300f, 104f), UiKit.Go, ui.PlayButton, 50f);
         UiKit.Button(menu, "Settings", "Settings", Centre, new Vector2(0f, -266f), new Vector2(290f, 76f), UiKit.Sky, ui.SettingsButton);
@@ -58,6 +59,19 @@ public static class MenuPanels
         UiKit.Button(menu, "Exit", "Exit", Centre, new Vector2(76f, -360f), new Vector2(138f, 72f), UiKit.Calm, ui.ExitButton);
         PromoPanels.MainMenuPromo(menu, PromotionCatalog.Shipped);
         return menu;
+    }
+
+    /// <summary>The all-time record under the title, hidden until there is one.</summary>
+    static void AddRecordBadge(SceneObject menu)
+    {
+        var badge = UiKit.Child(menu, "RecordBadge");
+        var back = badge.AddComponent<Panel>();
+        back.Pin(Top, new Vector2(0f, -266f), new Vector2(380f, 46f));
+        back.Color = new Color(0.08f, 0.1f, 0.25f, 0.55f);
+        back.CornerRadius = 23f;
+        back.RaycastTarget = false;
+        var text = UiKit.Text(badge, "MenuRecord", "", 24f, UiKit.Gold, Centre, Vector2.Zero, new Vector2(370f, 40f), outline: 1.5f);
+        menu.AddComponent(new RecordBadge { Target = text, Badge = badge });
     }
 
     static SceneObject Settings(SceneObject canvas, InGameUIScript ui, Material[] skies, SkyLighting[] lighting, string[] skyNames,

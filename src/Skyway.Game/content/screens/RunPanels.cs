@@ -98,7 +98,7 @@ public static class RunPanels
     {
         var panel = UiKit.Layer(canvas, "GameOverMenu", active: false);
         UiKit.Shade(panel);
-        var card = UiKit.Card(panel, "GameOverCard", new Vector2(0f, 70f), new Vector2(460f, 620f));
+        var card = UiKit.Card(panel, "GameOverCard", new Vector2(0f, 60f), new Vector2(460f, 680f));
         UiKit.Title(card, "Game Over", -58f, 54f, UiKit.Rose);
 
         var coins = UiKit.Child(card, "CoinsRow").AddComponent<Panel>();
@@ -111,16 +111,12 @@ public static class RunPanels
         var coinLabel = UiKit.Text(coins.Object, "CoinsCollected", "0", 38f, UiKit.Ink, new Vector2(1f, 0.5f), new Vector2(-24f, 0f),
             new Vector2(150f, 50f), TextAlign.Right);
 
-        var best = UiKit.Child(card, "BestRow").AddComponent<Panel>();
-        best.Pin(Top, new Vector2(0f, -212f), new Vector2(380f, 70f));
-        best.Color = Color.FromRgb(226, 238, 255);
-        best.CornerRadius = 20f;
-        best.RaycastTarget = false;
-        UiKit.Text(best.Object, "BestCaption", "Best distance", 26f, UiKit.Calm, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(190f, 40f), TextAlign.Left);
-        var bestLabel = UiKit.Text(best.Object, "BestDistance", "0", 38f, UiKit.Ink, new Vector2(1f, 0.5f), new Vector2(-24f, 0f),
-            new Vector2(150f, 50f), TextAlign.Right);
+        // This run and the best of the session side by side; the all-time record on a line of its own below.
+        var thisRun = DistanceTile(card, "ThisRunRow", "This run", "ThisRunDistance", -96f, Color.FromRgb(236, 246, 236));
+        var bestLabel = DistanceTile(card, "BestRow", "Best distance", "BestDistance", 96f, Color.FromRgb(226, 238, 255));
+        var recordLine = UiKit.Text(card, "RecordLine", "", 24f, UiKit.Calm, Top, new Vector2(0f, -330f), new Vector2(420f, 36f));
 
-        var cont = UiKit.Button(card, "Continue", "", Top, new Vector2(0f, -322f), new Vector2(360f, 100f), UiKit.Go, ui.ContinueButton);
+        var cont = UiKit.Button(card, "Continue", "", Top, new Vector2(0f, -382f), new Vector2(360f, 100f), UiKit.Go, ui.ContinueButton);
         var caption = UiKit.Text(cont.Object, "continueb", "Continue", 40f, Color.White, new Vector2(0f, 0.5f), new Vector2(24f, 0f),
             new Vector2(210f, 60f), outline: 2f);
         // The price badge and the video badge share the button's right end; the panel shows one of them.
@@ -142,8 +138,8 @@ public static class RunPanels
         UiKit.Picture(videoImg, "Video", UiArt.Video, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(46f, 46f));
         UiKit.Text(videoImg, "Ad", "AD", 26f, Color.White, new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(42f, 44f), outline: 2f);
 
-        UiKit.Button(card, "Replay", "Replay", Top, new Vector2(-96f, -450f), new Vector2(176f, 78f), UiKit.Sky, ui.ReplayButton);
-        UiKit.Button(card, "GameOverHome", "Home", Top, new Vector2(96f, -450f), new Vector2(176f, 78f), UiKit.Calm, ui.HomeButton);
+        UiKit.Button(card, "Replay", "Replay", Top, new Vector2(-96f, -500f), new Vector2(176f, 78f), UiKit.Sky, ui.ReplayButton);
+        UiKit.Button(card, "GameOverHome", "Home", Top, new Vector2(96f, -500f), new Vector2(176f, 78f), UiKit.Calm, ui.HomeButton);
         UiKit.Text(card, "ContinueNote", "Continue for " + ui.CoinsToContinue.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + " coins, or watch a short video", 20f, UiKit.Calm, Bottom, new Vector2(0f, 44f), new Vector2(420f, 30f));
 
@@ -158,7 +154,20 @@ public static class RunPanels
             Videoimg = videoImg,
         };
         panel.AddComponent(script);
+        panel.AddComponent(new RunRecord { ThisRun = thisRun, RecordLine = recordLine, RecordColor = UiKit.Calm, NewRecordColor = UiKit.Rose });
         return panel;
+    }
+
+    /// <summary>A tile of the game-over card with a caption over a distance; returns the distance's label.</summary>
+    static Label DistanceTile(SceneObject card, string name, string caption, string labelName, float x, Color color)
+    {
+        var tile = UiKit.Child(card, name).AddComponent<Panel>();
+        tile.Pin(Top, new Vector2(x, -214f), new Vector2(186f, 104f));
+        tile.Color = color;
+        tile.CornerRadius = 20f;
+        tile.RaycastTarget = false;
+        UiKit.Text(tile.Object, name + "Caption", caption, 22f, UiKit.Calm, Top, new Vector2(0f, -10f), new Vector2(170f, 30f));
+        return UiKit.Text(tile.Object, labelName, "0", 40f, UiKit.Ink, Bottom, new Vector2(0f, 10f), new Vector2(170f, 52f));
     }
 
     static SceneObject Loading(SceneObject canvas)

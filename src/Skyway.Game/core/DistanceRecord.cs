@@ -1,0 +1,38 @@
+using System.Globalization;
+using Skyway.Engine;
+
+namespace Skyway.Game;
+
+/// <summary>
+/// The all-time record distance and the day it was run, kept in the preference store under keys of our own. The
+/// best distance of the game-over panel is the best of this process only; this one outlives it.
+/// </summary>
+public static class DistanceRecord
+{
+    const string StoredDate = "yyyy-MM-dd";
+    const string ShownDate = "d MMM yyyy";
+
+    /// <summary>The record, or 0 when there is none yet (a stored value below 0 counts as none).</summary>
+    public static int Read(PreferenceStore prefs) => Math.Max(0, prefs.GetInt(PrefKeys.RecordDistance, 0));
+
+    /// <summary>Keeps <paramref name="distance"/> as the record, dated <paramref name="now"/>, if it beats it; true when it did.</summary>
+    public static bool Offer(PreferenceStore prefs, int distance, DateTime now)
+    {
+        if (distance <= Read(prefs)) return false;
+        prefs.SetInt(PrefKeys.RecordDistance, distance);
+        prefs.SetString(PrefKeys.RecordDate, now.ToString(StoredDate, CultureInfo.InvariantCulture));
+        return true;
+    }
+
+    /// <summary>"Record 141 · 21 Dec 2026", without the date when none was kept or it does not read; empty with no record.</summary>
+    public static string Caption(PreferenceStore prefs)
+    {
+        int record = Read(prefs);
+        if (record == 0) return "";
+        var text = "Record " + record.ToString(CultureInfo.InvariantCulture);
+        var stored = prefs.GetString(PrefKeys.RecordDate, "");
+        if (DateTime.TryParseExact(stored, StoredDate, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+            text += " · " + day.ToString(ShownDate, CultureInfo.InvariantCulture);
+        return text;
+    }
+}
