@@ -138,7 +138,7 @@ public sealed class ReminderDeliveryTests : IDisposable
     [WindowFact]
     public void WithNoNotificationServiceTheGameSaysSoInOneLineAndPlaysOn()
     {
-        var r = Run(["--data-dir", _dir, "--frames", "120", "--seed", "3"], window: true);
+        var r = Run(["--data-dir", _dir, "--scene", "GamePlay", "--frames", "120", "--seed", "3"], window: true);
         Assert.Equal(0, r.ExitCode);
         var log = File.ReadAllLines(Path.Combine(_dir, "skyway.log"));
         Assert.Single(log, l => l.StartsWith("Desktop notifications are unavailable (no notification service is on the session bus)", StringComparison.Ordinal));
