@@ -43,7 +43,7 @@ public sealed class GameEvent
                 var handler = snapshot[i];
                 if (handler.Target is Component { IsDestroyed: true }) continue;
                 try { handler(null, EventArgs.Empty); }
-                catch (Exception e) { GameEvents.ReportFailure(this, e); }
+                catch (Exception e) { GameEvents.ReportFailure(this, handler, e); }
             }
         }
         finally

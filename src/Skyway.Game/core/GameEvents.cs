@@ -1,3 +1,5 @@
+using Skyway.Engine;
+
 namespace Skyway.Game;
 
 /// <summary>
@@ -24,12 +26,19 @@ public static class GameEvents
         OnLevelLoad, OnPlayerRespawn, OnGameRestart, HomeButtonPressed, ObjectCreated,
     ];
 
-    /// <summary>Where a handler that throws is reported; the raise goes on with the next handler.</summary>
+    /// <summary>
+    /// Where a handler that throws is reported instead of the log; the raise goes on with the next handler either way.
+    /// </summary>
     public static Action<GameEvent, Exception>? HandlerFailed { get; set; }
 
-    internal static void ReportFailure(GameEvent e, Exception error)
+    // The hub outlives every scene and knows no host of its own: the error goes to the log of the host that the
+    // failing handler's component lives in, like every other error of the game. Only a handler that belongs
+    // to no component in a scene is left to standard error.
+    internal static void ReportFailure(GameEvent e, EventHandler handler, Exception error)
     {
         if (HandlerFailed is { } report) report(e, error);
+        else if (handler.Target is Component { Object.Host: { } host } c)
+            host.Log.Error($"error in a handler of {e.Name} ({c}): {error}");
         else Console.Error.WriteLine($"error in a handler of {e.Name}: {error}");
     }
 

@@ -111,7 +111,9 @@ public sealed class InputControll : Component
             swipeLeft = true;
             toucheCount = -1;
         }
-        else if (dy < 0f && (angle < -1f || angle > 1f) && !swipeUp)
+        // Every down swipe slides, the first one after an up swipe too: a slide straight out of a swipe-jump is
+        // a move players make.
+        else if (dy < 0f && (angle < -1f || angle > 1f))
         {
             swipeDown = true;
             swipeUp = swipeLeft = swipeRight = false;
@@ -120,7 +122,6 @@ public sealed class InputControll : Component
         }
         else
         {
-            // A down swipe right after an up swipe lands here too: it only clears the flags, the next one slides.
             swipeUp = swipeDown = swipeLeft = swipeRight = false;
             toucheCount = 0;
         }

@@ -13,8 +13,15 @@ public sealed class ObstaclePlatform : Component
 
     protected override void OnEnabled()
     {
+        // First, so that a segment with too few groups still asks for the next one.
+        gamemanagerscript = FindComponent<GameManager>();
         int n = ObstaclesGroup1.Length;
-        // Every obstacle segment is built with at least two groups; with fewer this draw could never end.
+        // Two different groups cannot be drawn from fewer than two: the draw below would never end.
+        if (n < 2)
+        {
+            Log.Error($"'{Name}' has {n} obstacle group(s); an obstacle segment needs at least two, so none is switched.");
+            return;
+        }
         do
         {
             index1 = Random.Range(0, n);
@@ -22,7 +29,6 @@ public sealed class ObstaclePlatform : Component
         } while (index1 == index2);
         ObstaclesGroup1[index1].SetActive(true);
         ObstaclesGroup1[index2].SetActive(false);
-        gamemanagerscript = FindComponent<GameManager>();
     }
 
     protected override void OnDisabled()

@@ -5,7 +5,8 @@ namespace Skyway.Game;
 /// <summary>
 /// Owns the game scene's music lists and effect sources: switches between menu and gameplay music on the run's
 /// events and applies the settings sliders to both every frame, keeping the volumes in the game-data asset.
-/// The runner plays and stops the effect sources itself.
+/// The runner plays and stops the effect sources itself. Whenever a run is live exactly one gameplay track plays:
+/// a start, a restart, a continue and a replay each stop whatever music was on before drawing one.
 /// </summary>
 public sealed class SoundController : Component
 {
@@ -29,6 +30,7 @@ public sealed class SoundController : Component
         GameEvents.OnGameRestart.Subscribe(OnGameRestart);
         GameEvents.OnGameOver.Subscribe(OnGameOver);
         GameEvents.HomeButtonPressed.Subscribe(HomeButtonPressed);
+        GameEvents.OnPlayerRespawn.Subscribe(OnPlayerRespawn);
         PlayRandom(MenuBGMusic);
         StopAll(GameplayBgMusic);
     }
@@ -39,6 +41,7 @@ public sealed class SoundController : Component
         GameEvents.OnGameRestart.Unsubscribe(OnGameRestart);
         GameEvents.OnGameOver.Unsubscribe(OnGameOver);
         GameEvents.HomeButtonPressed.Unsubscribe(HomeButtonPressed);
+        GameEvents.OnPlayerRespawn.Unsubscribe(OnPlayerRespawn);
     }
 
     protected override void OnStart()
@@ -90,12 +93,17 @@ public sealed class SoundController : Component
         try
         {
             StopAll(MenuBGMusic);
+            // A restart from the pause panel comes while a track still plays: one run, one track.
+            StopAll(GameplayBgMusic);
             PlayRandom(GameplayBgMusic);
         }
         catch (Exception) { }
     }
 
     void OnGameRestart(object? sender, EventArgs e) => OnGameStart(sender, e);
+
+    // The game over stopped the music; the run that a continue or a replay brings back has its own again.
+    void OnPlayerRespawn(object? sender, EventArgs e) => OnGameStart(sender, e);
 
     void OnGameOver(object? sender, EventArgs e)
     {

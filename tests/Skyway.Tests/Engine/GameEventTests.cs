@@ -130,4 +130,17 @@ public class GameEventTests
         }
         finally { GameEvents.HandlerFailed = null; }
     }
+
+    [Fact]
+    public void A_handler_that_throws_is_an_error_in_the_log_of_its_components_host()
+    {
+        using var t = new TestHost();
+        var a = Listen(t, "a");
+        a.Then = () => throw new InvalidOperationException("handler broke");
+        _hub.Raise();
+        Assert.Equal(1, t.Host.Log.ErrorCount);
+        var entry = Assert.Single(t.Host.Log.Recent, l => l.Kind == LogKind.Error);
+        Assert.Contains("error in a handler of Test", entry.Text);
+        Assert.Contains("handler broke", entry.Text);
+    }
 }

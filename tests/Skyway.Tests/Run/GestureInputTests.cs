@@ -72,17 +72,17 @@ public class GestureInputTests : IDisposable
     }
 
     [Fact]
-    public void After_an_up_swipe_the_first_down_swipe_only_clears_the_flags_and_a_right_swipe_keeps_it_blocked()
+    public void Every_down_swipe_slides_also_right_after_an_up_swipe_or_an_up_and_a_right_swipe()
     {
         Swipe(0f, 120f);
-        Assert.Equal((false, false), Swipe(0f, -120f));
+        Assert.Equal((false, true), Swipe(0f, -120f));
         Assert.False(Gestures.swipeUp);
         Assert.Equal((false, true), Swipe(0f, -120f));
 
         Swipe(0f, 120f);
         Swipe(120f, 0f);
         Assert.True(Gestures.swipeUp);
-        Assert.Equal((false, false), Swipe(0f, -120f));
+        Assert.Equal((false, true), Swipe(0f, -120f));
     }
 
     [Fact]

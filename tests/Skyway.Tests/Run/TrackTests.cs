@@ -130,6 +130,23 @@ public class TrackTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public async Task An_obstacle_segment_with_fewer_than_two_groups_logs_an_error_instead_of_drawing_forever(int groups)
+    {
+        _t.Add("GameManager", new GameManager());
+        var root = new SceneObject("seg");
+        var all = Enumerable.Range(0, groups).Select(i => root.Add(new SceneObject("g" + i))).ToArray();
+        var op = root.AddComponent(new ObstaclePlatform { endpoint = root.Transform, ObstaclesGroup1 = all });
+        // Off the test's own thread, so that a draw that never ends fails the test instead of hanging it.
+        var enabling = Task.Run(() => _t.Host.Add(root));
+        Assert.Same(enabling, await Task.WhenAny(enabling, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.Equal(1, _t.Host.Log.ErrorCount);
+        Assert.True(_t.Host.Log.Contains("obstacle group"));
+        Assert.NotNull(op.gamemanagerscript);
+    }
+
     [Fact]
     public void A_random_activator_shows_exactly_one_object_and_logs_error_when_it_has_none()
     {

@@ -26,27 +26,64 @@ public class SoundControllerTests
         GameEvents.OnGameOver.Raise();
         Assert.Equal((0, 0), (Playing(sound.MenuBGMusic), Playing(sound.GameplayBgMusic)));
 
-        // A continue or replay brings no music back; only a start, a restart or home does.
+        // A continue or a replay brings the run back, and its music with it.
         GameEvents.OnPlayerRespawn.Raise();
-        Assert.Equal(0, Playing(sound.GameplayBgMusic));
+        Assert.Equal((0, 1), (Playing(sound.MenuBGMusic), Playing(sound.GameplayBgMusic)));
         GameEvents.OnGameRestart.Raise();
-        Assert.Equal(1, Playing(sound.GameplayBgMusic));
+        Assert.Equal((0, 1), (Playing(sound.MenuBGMusic), Playing(sound.GameplayBgMusic)));
 
         GameEvents.HomeButtonPressed.Raise();
         Assert.Equal((1, 0), (Playing(sound.MenuBGMusic), Playing(sound.GameplayBgMusic)));
     }
 
     [Fact]
-    public void ARestartDrawsAgainWithoutStoppingTheTrackAlreadyPlaying()
+    public void EveryRestartAndRespawnDrawsATrackAfreshAndLeavesExactlyOnePlaying()
     {
         using var s = new ScreensHost(new FakeAdsNetwork()).BuildScreens();
         var sound = s.Host.FindComponent<SoundController>()!;
         GameEvents.OnGameStart.Raise();
-        int plays = 0;
-        for (int i = 0; i < 30; i++) GameEvents.OnGameRestart.Raise();
-        foreach (var t in sound.GameplayBgMusic) plays += t.PlayCount;
-        Assert.Equal(31, plays);
-        Assert.True(Playing(sound.GameplayBgMusic) > 1);
+        var drawn = new HashSet<AudioSource>();
+        for (int i = 0; i < 30; i++)
+        {
+            if (i % 2 == 0) GameEvents.OnGameRestart.Raise(); else GameEvents.OnPlayerRespawn.Raise();
+            Assert.Equal(1, Playing(sound.GameplayBgMusic));
+            foreach (var t in sound.GameplayBgMusic) if (t.IsPlaying) drawn.Add(t);
+        }
+        Assert.True(drawn.Count > 1);
+    }
+
+    [Fact]
+    public void InTheGameSceneOneGameplayTrackPlaysThroughPauseRetryContinueAndReplay()
+    {
+        using var s = new ScreensHost(new FakeAdsNetwork());
+        s.Prefs.SetInt(PrefKeys.CoinsCollected, 30);
+        s.LoadGamePlay();
+        s.Network!.StartAndLoadAll();
+        var sound = s.Host.FindComponent<SoundController>()!;
+        var runner = s.Host.FindComponent<PlayerControl>()!;
+        void Die()
+        {
+            runner.Dead();
+            s.Run(0.5f);
+            Assert.Equal(0, Playing(sound.GameplayBgMusic));
+        }
+
+        for (int round = 0; round < 2; round++)
+        {
+            if (round == 0) s.Click("Play");
+            s.Run(1f);
+            Assert.Equal((0, 1), (Playing(sound.MenuBGMusic), Playing(sound.GameplayBgMusic)));
+            s.Click("Pause");
+            s.Click("Retry");
+            s.Run(1f);
+            Assert.Equal((0, 1), (Playing(sound.MenuBGMusic), Playing(sound.GameplayBgMusic)));
+            Die();
+            s.Click("Continue");
+            s.Run(1f);
+            Assert.Equal((0, 1), (Playing(sound.MenuBGMusic), Playing(sound.GameplayBgMusic)));
+            Die();
+            s.Click("Replay");
+        }
     }
 
     [Fact]
