@@ -26,7 +26,7 @@ public sealed class DesktopApp
         var input = new RaylibInput();
         using var host = new GameHost(new HostOptions { DataFolder = _dataFolder, Seed = _options.Seed, Input = input });
         host.TargetFrameRate = _options.Fps;
-        var opener = new DesktopLinkOpener(host.Log);
+        var opener = new DesktopLinkOpener(host.Log, host.MainThread.Post);
         host.OpenUrl = opener.Open;
         using var reminders = new DesktopNotificationScheduler(_dataFolder, host.MainThread.Post, host.Log, new FreedesktopNotifications());
         PlatformServices.Notifications = reminders;

@@ -6,9 +6,14 @@ namespace Skyway.Desktop;
 /// <summary>
 /// Opens web links with the desktop's own opener. Only absolute http and https links pass: anything else
 /// (file:, javascript:, a bare path) could start a local program, so it is refused and logged.
+/// <para>The opener's answer is awaited off the main thread and logged through <c>post</c> (the host's main-thread
+/// queue): "Opened link ..." once the opener has taken the link, "Link not opened (...)" when it says it could not.</para>
 /// </summary>
-public sealed class DesktopLinkOpener(Log log)
+public sealed class DesktopLinkOpener(Log log, Action<Action>? post = null)
 {
+    /// <summary>How long the opener may take to answer; one still running then has handed the link to a browser.</summary>
+    static readonly TimeSpan Answer = TimeSpan.FromSeconds(5);
+
     public static bool IsAllowed(string? url, out Uri? uri)
     {
         uri = null;
@@ -26,22 +31,61 @@ public sealed class DesktopLinkOpener(Log log)
             log.Message($"Link not opened (only http and https links are): {url}");
             return;
         }
+        var link = uri!.AbsoluteUri;
         try
         {
-            // The link travels as one argument, never through a shell, so its characters mean nothing to anyone.
-            ProcessStartInfo psi;
-            if (OperatingSystem.IsWindows()) psi = new ProcessStartInfo(uri!.AbsoluteUri) { UseShellExecute = true };
-            else
+            if (OperatingSystem.IsWindows())
             {
-                psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-                psi.ArgumentList.Add(uri!.AbsoluteUri);
+                using var shell = Process.Start(new ProcessStartInfo(link) { UseShellExecute = true });
+                log.Message($"Opened link {link}");
+                return;
             }
-            using var p = Process.Start(psi);
-            log.Message($"Opened link {uri.AbsoluteUri}");
+            // The link travels as one argument, never through a shell, so its characters mean nothing to anyone.
+            var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            psi.ArgumentList.Add(link);
+            var p = Process.Start(psi);
+            if (p is null)
+            {
+                log.Message($"Link not opened (the desktop's opener did not start): {link}");
+                return;
+            }
+            _ = Task.Run(() => Await(p, link));
         }
         catch (Exception e)
         {
-            log.Message($"Link not opened ({e.Message}): {uri!.AbsoluteUri}");
+            log.Message($"Link not opened ({e.Message}): {link}");
         }
+    }
+
+    void Await(Process p, string link)
+    {
+        string? said = null;
+        // The opener's own chatter stays out of the game's console; its last complaint explains a failure.
+        p.ErrorDataReceived += (_, e) => { if (!string.IsNullOrWhiteSpace(e.Data)) said = e.Data.Trim(); };
+        p.OutputDataReceived += static (_, _) => { };
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
+        string line;
+        if (!p.WaitForExit(Answer))
+        {
+            line = $"Opened link {link}";
+            // Whatever runs in the opener's place keeps its pipes read until it ends: closed early, a browser
+            // writing to them would be killed by the broken pipe.
+            p.WaitForExitAsync().ContinueWith(static (_, state) => ((Process)state!).Dispose(), p, TaskScheduler.Default);
+        }
+        else
+        {
+            // Its last words may still be in the pipe: give them a moment to arrive.
+            if (p.ExitCode != 0) p.WaitForExitAsync().Wait(TimeSpan.FromSeconds(1));
+            line = p.ExitCode == 0 ? $"Opened link {link}" : $"Link not opened ({said ?? "the desktop's opener failed with code " + p.ExitCode}): {link}";
+            p.Dispose();
+        }
+        if (post is null) log.Message(line);
+        else post(() => log.Message(line));
     }
 }

@@ -57,7 +57,8 @@ public static class PromoPanels
         {
             var game = catalog.Games[i];
             int col = i % Columns, row = i / Columns;
-            var at = new Vector2(-gridWidth * 0.5f + TileSize.X * 0.5f + col * (TileSize.X + TileGap), -100f - TileSize.Y * 0.5f - row * (TileSize.Y + TileGap));
+            // Pinned at the card's top, a tile's pivot is its top edge.
+            var at = new Vector2(-gridWidth * 0.5f + TileSize.X * 0.5f + col * (TileSize.X + TileGap), -100f - row * (TileSize.Y + TileGap));
             var tile = UiKit.Child(card, "Game" + i).AddComponent<Button>();
             tile.Pin(Top, at, TileSize);
             tile.Color = Color.FromRgb(232, 238, 250);
@@ -83,7 +84,7 @@ public static class PromoPanels
             Action open = i == 0 ? exit.BorvikGame : exit.TamselGame;
             var button = UiKit.Child(card, game.Title + "Promo");
             var b = button.AddComponent<Button>();
-            b.Pin(Top, new Vector2(0f, -222f), new Vector2(390f, 112f));
+            b.Pin(Top, new Vector2(0f, -164f), new Vector2(390f, 112f));
             b.Color = Color.FromRgb(232, 238, 250);
             b.CornerRadius = 20f;
             b.Clicked += open;
