@@ -146,6 +146,49 @@ public sealed class ReminderDeliveryTests : IDisposable
         Assert.Single(ReadPending());
     }
 
+    [WindowFact]
+    public void WhereUserTimersExistTheGameLeavesTheReminderToATimerThatRunsTheDeliveryCommand()
+    {
+        // A stand-in for systemd-run that keeps its arguments, one a line, and reports success.
+        var bin = Path.Combine(_dir, "bin");
+        Directory.CreateDirectory(bin);
+        var recorded = Path.Combine(_dir, "systemd-run.args");
+        var fake = Path.Combine(bin, "systemd-run");
+        File.WriteAllText(fake, $"#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> '{recorded}'; done\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var env = Environment();
+        env["PATH"] = bin + Path.PathSeparator + System.Environment.GetEnvironmentVariable("PATH");
+
+        var r = DesktopProgram.Start(["--data-dir", _dir, "--frames", "120", "--seed", "3"], virtualDisplay: true, env);
+        _out.WriteLine(r.Output);
+        Assert.Equal(0, r.ExitCode);
+
+        var pending = Assert.Single(ReadPending());
+        string id = (string)pending["Id"]!;
+        Assert.Equal("skyway-reminder-" + id, (string?)pending["Timer"]);
+        Assert.Contains(File.ReadAllLines(Path.Combine(_dir, "skyway.log")),
+            l => l.StartsWith("Reminder pending for ", StringComparison.Ordinal) && l.Contains($"the user timer skyway-reminder-{id} will show it"));
+
+        var args = File.ReadAllLines(recorded);
+        int split = Array.IndexOf(args, "--");
+        Assert.True(split > 0, string.Join(" ", args));
+        var options = args[..split];
+        Assert.Contains("--user", options);
+        Assert.Contains("--unit=skyway-reminder-" + id, options);
+        var delay = options.Single(a => a.StartsWith("--on-active=", StringComparison.Ordinal));
+        Assert.InRange(int.Parse(delay["--on-active=".Length..^1]), 4 * 3600 - 60, 4 * 3600);
+        var command = args[(split + 1)..];
+        Assert.Equal(["--deliver-reminder", id, "--data-dir", _dir], command[^4..]);
+
+        // When the timer fires it runs exactly that command, which shows the reminder and clears it.
+        using var service = TestNotificationService.Start(_bus.Address);
+        var fired = DesktopProgram.Run(command[0], command[1..], Environment(), TimeSpan.FromMinutes(1));
+        _out.WriteLine(fired.Output);
+        Assert.Equal(0, fired.ExitCode);
+        Assert.Equal((string)pending["Title"]!, service.Next(TimeSpan.FromSeconds(10))?.Summary);
+        Assert.Empty(ReadPending());
+    }
+
     static void AssertPng(string? uri, string fileName, int size)
     {
         Assert.NotNull(uri);

@@ -120,12 +120,14 @@ public class PromotionTests
         Assert.Equal([game.Link], opened);
         Assert.True(s.Shown(control._MoreGameMenu));
 
-        // Any tile of the panel opens its own game.
+        // The menu under the panel is out of reach until it closes; any tile of the panel opens its own game.
+        Assert.False(s.Button("Play").CanInteract);
         s.Click("Game7");
         Assert.Equal(PromotionCatalog.Shipped.Games[7].Link, opened[^1]);
         s.Click("CloseMoreGame");
         Assert.False(s.Shown(control._MoreGameMenu));
         Assert.True(s.Shown(s.Ui.MainMenu));
+        Assert.True(s.Button("Play").CanInteract);
     }
 
     [Fact]

@@ -46,6 +46,7 @@ public static class PromoPanels
     static SceneObject MoreGamesPanel(SceneObject menu, MoreGameControl control, PromotionCatalog catalog)
     {
         var panel = UiKit.Layer(menu, "MoreGameMenu", active: false);
+        panel.AddComponent(new DialogCover { Beneath = menu });
         UiKit.Shade(panel);
         int rows = (catalog.Games.Count + Columns - 1) / Columns;
         float gridHeight = rows * (TileSize.Y + TileGap);
