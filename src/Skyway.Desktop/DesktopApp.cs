@@ -24,7 +24,7 @@ public sealed class DesktopApp
     public int Run()
     {
         var input = new RaylibInput();
-        using var host = new GameHost(new HostOptions { DataFolder = _dataFolder, Seed = _options.Seed, Input = input });
+        using var host = new GameHost(new HostOptions { DataFolder = _dataFolder, Seed = _options.Seed, Input = input, DevelopmentMode = _options.Dev });
         host.TargetFrameRate = _options.Fps;
         var opener = new DesktopLinkOpener(host.Log, host.MainThread.Post);
         host.OpenUrl = opener.Open;

@@ -21,6 +21,8 @@ public sealed class LaunchOptions
     public string? Scene { get; private set; }
     /// <summary>A scripted player plays the game scene: a demo, and a way to measure frames of real running.</summary>
     public bool Autoplay { get; private set; }
+    /// <summary>The developers' keys are live: G wipes every saved value, R reloads the scene.</summary>
+    public bool Dev { get; private set; }
     /// <summary>The splash, unless a scene was named; a scripted player starts straight in the game scene.</summary>
     public string StartScene => Scene ?? (Autoplay ? SkywayScenes.GamePlay : SkywayScenes.Splash);
     /// <summary>Where the remote settings come from, over the service settings' address.</summary>
@@ -47,6 +49,7 @@ public sealed class LaunchOptions
                                   starts in GamePlay unless --scene says otherwise)
           --remote-settings URL   fetch the remote settings from an https address (plain http only
                                   for this computer) instead of remote-settings.json in the data folder
+          --dev                   development keys: G deletes every saved value, R reloads the scene
           --help                  show this text
         In the window: F3 shows frame statistics, F12 saves a screenshot.
         """;
@@ -74,6 +77,9 @@ public sealed class LaunchOptions
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
+                    break;
+                case "--dev":
+                    o.Dev = true;
                     break;
                 case "--data-dir":
                     o.DataDir = Next();

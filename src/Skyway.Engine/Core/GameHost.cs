@@ -44,6 +44,7 @@ public sealed class GameHost : IDisposable
             Settings = new SettingsStore(Log);
         }
         Random = new GameRandom(options.Seed);
+        DevelopmentMode = options.DevelopmentMode;
         InputSource = options.Input ?? new NoInput();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
@@ -78,6 +79,10 @@ public sealed class GameHost : IDisposable
     /// <summary>Frames per second the desktop host aims for; 0 for as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = 60;
     public bool QuitRequested { get; private set; }
+    /// <summary>
+    /// Started for development: keys that wipe saved data or reload the scene answer only then, never for players.
+    /// </summary>
+    public bool DevelopmentMode { get; set; }
     public void Quit() => QuitRequested = true;
 
     /// <summary>Opens a web link; the desktop host supplies one that accepts http and https only.</summary>

@@ -8,4 +8,6 @@ public sealed class HostOptions
     public int? Seed { get; init; }
     public IInputSource? Input { get; init; }
     public bool LogToConsole { get; init; } = true;
+    /// <summary>A development start: the developers' own keys are live (see <see cref="GameHost.DevelopmentMode"/>).</summary>
+    public bool DevelopmentMode { get; init; }
 }

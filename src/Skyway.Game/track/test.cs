@@ -2,7 +2,10 @@ using Skyway.Engine;
 
 namespace Skyway.Game;
 
-/// <summary>Tutorial objects for the first plays, and the development key G that clears every saved value.</summary>
+/// <summary>
+/// Tutorial objects for the first plays, and the development key G that clears every saved value (development
+/// starts only: for a player one stray key would wipe coins and characters).
+/// </summary>
 #pragma warning disable CS8981 // the scene data knows the tutorial component by this name
 public sealed class test : Component
 {
@@ -16,7 +19,7 @@ public sealed class test : Component
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.G)) Prefs.DeleteAll();
+        if (Host.DevelopmentMode && Input.GetKeyDown(Key.G)) Prefs.DeleteAll();
     }
 }
 #pragma warning restore CS8981

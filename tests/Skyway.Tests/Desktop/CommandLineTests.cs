@@ -8,7 +8,7 @@ public sealed class CommandLineTests
     {
         var r = DesktopProgram.Start(["--help"], virtualDisplay: false);
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--width", "--height", "--fullscreen", "--fps", "--frames", "--screenshot", "--scene", "--remote-settings", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--width", "--height", "--fullscreen", "--fps", "--frames", "--screenshot", "--scene", "--remote-settings", "--dev", "--help" })
             Assert.Contains(option, r.Output);
     }
 

@@ -187,8 +187,5 @@ public class TrackTests : IDisposable
         _t.Host.Add(root);
         Assert.Equal(shown, sign.ActiveSelf);
 
-        _t.Input.Tap(Key.G);
-        _t.Step();
-        Assert.False(_t.Host.Prefs.HasKey(PrefKeys.FirstTime));
     }
 }
