@@ -81,7 +81,8 @@ public sealed class DesktopMessaging : IMessaging, IDisposable
         if (Interlocked.Exchange(ref _looking, 1) == 1) return;
         try
         {
-            if (!Directory.Exists(_messages)) return;
+            // Between scenes nobody listens: the files wait for the next listener instead of being read into nothing.
+            if (Volatile.Read(ref _messageReceived) is null || !Directory.Exists(_messages)) return;
             var files = Directory.GetFiles(_messages, "*.json");
             Array.Sort(files, StringComparer.Ordinal);
             foreach (var file in files) Take(file);

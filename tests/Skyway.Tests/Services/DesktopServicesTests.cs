@@ -133,6 +133,25 @@ public sealed class DesktopServicesTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, DesktopMessaging.RejectedFolderName, "b.json")));
     }
 
+    [Fact]
+    public void A_message_dropped_while_nobody_listens_waits_for_the_next_listener()
+    {
+        using var m = Messaging();
+        var received = new List<string>();
+        EventHandler<MessageReceivedEventArgs> first = (_, e) => received.Add("first " + e.From);
+        m.MessageReceived += first;
+        m.MessageReceived -= first;
+        var folder = Path.Combine(_dir, DesktopMessaging.FolderName);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "a.json"), "{\"from\": \"Ann\"}");
+        for (int i = 0; i < 10; i++) { Thread.Sleep(20); _t.Step(); }
+        Assert.True(File.Exists(Path.Combine(folder, "a.json")));
+
+        m.MessageReceived += (_, e) => received.Add("second " + e.From);
+        StepUntil(() => received.Count > 0);
+        Assert.Equal(["second Ann"], received);
+    }
+
     [Theory]
     [InlineData("", "(unknown sender)")]
     [InlineData("  \t\r\n ", "(unknown sender)")]

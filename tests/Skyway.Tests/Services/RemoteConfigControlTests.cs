@@ -44,10 +44,14 @@ public class RemoteConfigControlTests
             var other = new Thread(() => end(Services.Fetch));
             other.Start();
             other.Join();
+            PrefBeforeNextFrame = T.Host.Prefs.GetInt(PrefKeys.TimeShowAdsGameOver, -1);
             StepUntil(() => Lines.Skip(before).Any(l => l.StartsWith("Fetch ", StringComparison.Ordinal)));
             // Activation and its continuation take a few more frames.
             for (int i = 0; i < 20; i++) { Thread.Sleep(1); T.Step(); }
         }
+
+        /// <summary>The interval as it stood once the fetch had ended on another thread, before any frame ran.</summary>
+        public int PrefBeforeNextFrame;
 
         public void Dispose() => T.Dispose();
     }
@@ -101,6 +105,7 @@ public class RemoteConfigControlTests
         s.Services.Remote[RemoteConfigControl.RemoteKey] = remote;
         s.Fetch(f => f.SetResult(), Succeeded);
 
+        Assert.Equal(-1, s.PrefBeforeNextFrame);
         Assert.Equal(stored, s.T.Host.Prefs.GetInt(PrefKeys.TimeShowAdsGameOver, 999));
         var lines = s.Lines;
         int at = lines.IndexOf("Fetch completed successfully!");
