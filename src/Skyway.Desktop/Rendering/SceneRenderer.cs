@@ -48,12 +48,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly TextureCache _textures = new();
     readonly StaticBatcher _batcher;
     readonly LitShader _lit;
+    readonly LitShader _plain;
     readonly LitShader _instanced;
+    readonly LitShader _instancedPlain;
     readonly LitShader _sky;
-    readonly int _skyRotation, _skyHasTexture, _skyHorizon, _skyStars;
+    readonly int _skyHasTexture, _skyHorizon, _skyStars;
     readonly GpuMesh _skySphere;
     readonly Texture2D _blob;
-    readonly QuadBatch _quads = new();
+    // One quad mesh per use in a frame: writing into a buffer that an earlier draw of the same frame reads makes the
+    // software renderer finish everything drawn so far first, which stalls the frame at every particle system.
+    readonly List<QuadBatch> _quadPool = new();
+    int _quadsUsed;
 
     readonly List<Item> _opaque = new();
     readonly List<Item> _transparent = new();
@@ -82,13 +87,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _batcher = new StaticBatcher(_meshes);
         _lit = new LitShader(ShaderSource.LitVertex, ShaderSource.LitFragment, instanced: false);
+        _plain = new LitShader(ShaderSource.LitVertex, ShaderSource.PlainFragment, instanced: false);
         _instanced = new LitShader(ShaderSource.InstancedVertex, ShaderSource.LitFragment, instanced: true);
+        _instancedPlain = new LitShader(ShaderSource.InstancedVertex, ShaderSource.PlainFragment, instanced: true);
         _sky = new LitShader(ShaderSource.SkyVertex, ShaderSource.SkyFragment, instanced: false);
-        _skyRotation = Raylib.GetShaderLocation(_sky.Shader, "rotation");
         _skyHasTexture = Raylib.GetShaderLocation(_sky.Shader, "hasTexture");
         _skyHorizon = Raylib.GetShaderLocation(_sky.Shader, "horizon");
         _skyStars = Raylib.GetShaderLocation(_sky.Shader, "stars");
-        _skySphere = GpuMesh.Upload(Primitives.Build(PrimitiveShape.Sphere));
+        _skySphere = GpuMesh.Upload(SkyDome.Build());
         _blob = MakeBlobTexture();
     }
 
@@ -129,6 +135,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(GameHost host, int width, int height)
     {
         _frame++;
+        _quadsUsed = 0;
         Stats.Clear();
         var settings = host.Render;
         Collect(host, width, height);
@@ -145,7 +152,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         _lit.SetFrame(settings, _camPos, fogStart, fogEnd);
+        _plain.SetFrame(settings, _camPos, fogStart, fogEnd);
         _instanced.SetFrame(settings, _camPos, fogStart, fogEnd);
+        _instancedPlain.SetFrame(settings, _camPos, fogStart, fogEnd);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -343,8 +352,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (b.VertexCount == 0) continue;
             // Colours and tiling are in the vertices; the surface only gives the texture, lighting and glow.
-            _lit.SetSurface(RColor.White, _textures.Get(b.Key.Texture, _frame), b.Key.Lit, LitShader.Rgb(b.Key.Emission), Vector2.One);
-            Stats.Triangles += b.Draw(_lit.Material);
+            var tex = _textures.Get(b.Key.Texture, _frame);
+            var shader = Pick(tex, instanced: false);
+            shader.SetSurface(RColor.White, tex, b.Key.Lit, LitShader.Rgb(b.Key.Emission), Vector2.One);
+            Stats.Triangles += b.Draw(shader.Material);
             Stats.DrawCalls++;
         }
     }
@@ -388,7 +399,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sky = settings.Sky;
         if (sky is null) return;
         var tex = _textures.Get(sky.MainTexture, _frame);
-        Raylib.SetShaderValue(_sky.Shader, _skyRotation, sky.GetFloat("_Rotation"), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_sky.Shader, _skyHasTexture, sky.MainTexture is null ? 0f : 1f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_sky.Shader, _skyHorizon, LitShader.Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky.Shader, _skyStars, sky.GetFloat(RenderSettings.StarsProperty), ShaderUniformDataType.Float);
@@ -397,27 +407,36 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         // Any size inside the far plane will do: the shader puts the sky at the back whatever its size.
-        var model = Matrix4x4.CreateScale(20f) * Matrix4x4.CreateTranslation(_camPos);
+        // Turning the sky by +a shows the panorama as seen from a direction turned by -a: the dome turns by -a.
+        var turn = Matrix4x4.CreateRotationY(-sky.GetFloat("_Rotation") * MathF.PI / 180f);
+        var model = Matrix4x4.CreateScale(20f) * turn * Matrix4x4.CreateTranslation(_camPos);
         foreach (var chunk in _skySphere.Chunks) Raylib.DrawMesh(chunk, _sky.Material, Matrix4x4.Transpose(model));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Stats.DrawCalls++;
     }
 
-    void SetSurface(LitShader shader, Material? m)
+    /// <summary>The shader for a surface: the one without a texture read where the surface has no texture.</summary>
+    LitShader Pick(Texture2D texture, bool instanced) => texture.Id == _textures.White.Id
+        ? (instanced ? _instancedPlain : _plain)
+        : (instanced ? _instanced : _lit);
+
+    LitShader SetSurface(bool instanced, Material? m)
     {
         var tint = m?.Color ?? EColor.White;
         var tex = _textures.Get(m?.MainTexture, _frame);
+        var shader = Pick(tex, instanced);
         shader.SetSurface(ToRaylib(tint), tex, m?.Lit ?? true, LitShader.Rgb(m?.Emission ?? EColor.Black), m?.TextureScale ?? Vector2.One);
+        return shader;
     }
 
     void DrawItem(in Item it)
     {
-        SetSurface(_lit, it.Material);
+        var shader = SetSurface(instanced: false, it.Material);
         bool mirrored = it.World.GetDeterminant() < 0;
         if (mirrored) Rlgl.SetCullFace(1);
         var world = it.World;
-        foreach (var chunk in it.Mesh.Chunks) Raylib.DrawMesh(chunk, _lit.Material, Matrix4x4.Transpose(world));
+        foreach (var chunk in it.Mesh.Chunks) Raylib.DrawMesh(chunk, shader.Material, Matrix4x4.Transpose(world));
         if (mirrored) Rlgl.SetCullFace(0);
         Stats.DrawCalls += it.Mesh.Chunks.Count;
         Stats.Triangles += it.Mesh.TriangleCount;
@@ -431,8 +450,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!_frustum.Sees(d.Mesh.Centre, d.Mesh.Radius)) { Stats.Culled++; continue; }
             var tex = _textures.Get(d.Key.Texture, _frame);
             // Colours are in the vertices already; the material only supplies the texture and the lighting switch.
-            _lit.SetSurface(RColor.White, tex, d.Key.Lit, LitShader.Rgb(d.Key.Emission), Vector2.One);
-            foreach (var chunk in d.Mesh.Chunks) Raylib.DrawMesh(chunk, _lit.Material, Matrix4x4.Identity);
+            var shader = Pick(tex, instanced: false);
+            shader.SetSurface(RColor.White, tex, d.Key.Lit, LitShader.Rgb(d.Key.Emission), Vector2.One);
+            foreach (var chunk in d.Mesh.Chunks) Raylib.DrawMesh(chunk, shader.Material, Matrix4x4.Identity);
             Stats.DrawCalls += d.Mesh.Chunks.Count;
             Stats.Triangles += d.Mesh.TriangleCount;
         }
@@ -452,8 +472,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 g.Upload[n++] = Matrix4x4.Transpose(w);
             }
             if (n == 0) continue;
-            SetSurface(_instanced, g.Material);
-            foreach (var chunk in gpu.Chunks) Raylib.DrawMeshInstanced(chunk, _instanced.Material, g.Upload, n);
+            var shader = SetSurface(instanced: true, g.Material);
+            foreach (var chunk in gpu.Chunks) Raylib.DrawMeshInstanced(chunk, shader.Material, g.Upload, n);
             Stats.DrawCalls += gpu.Chunks.Count;
             Stats.Instances += n;
             Stats.Triangles += gpu.TriangleCount * n;
@@ -496,8 +516,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (_shadows.Count == 0) return;
         if (_shadows.Count > MaxShadows) _shadows.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        _quads.Clear();
-        for (int i = 0; i < _shadows.Count && _quads.Count < MaxShadows; i++)
+        var quads = NextQuads();
+        for (int i = 0; i < _shadows.Count && quads.Count < MaxShadows; i++)
         {
             var s = _shadows[i];
             if (!FindGround(host, s, out var ground, out var normal)) continue;
@@ -510,13 +530,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             var p = ground + normal * 0.03f;
             var t = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ)) * radius;
             var b = Vector3.Cross(normal, t);
-            _quads.Add(p - t - b, p + t - b, p + t + b, p - t + b, new RColor(0, 0, 0, (int)(150 * fade)));
+            quads.Add(p - t - b, p + t - b, p + t + b, p - t + b, new RColor(0, 0, 0, (int)(150 * fade)));
         }
-        if (_quads.Count == 0) return;
+        if (quads.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         _lit.SetSurface(RColor.White, _blob, lit: false, Vector3.Zero, Vector2.One);
-        _quads.Draw(_lit.Material);
+        quads.Draw(_lit.Material);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Stats.DrawCalls++;
@@ -552,21 +572,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var ps in _particles)
         {
-            _quads.Clear();
+            var quads = NextQuads();
             foreach (ref readonly var p in ps.Live)
             {
                 if (!_frustum.Sees(p.Position, p.Size)) continue;
                 float a = p.Spin * MathF.PI / 180f, half = p.Size * 0.5f;
                 var right = (_camRight * MathF.Cos(a) + _camUp * MathF.Sin(a)) * half;
                 var up = (_camUp * MathF.Cos(a) - _camRight * MathF.Sin(a)) * half;
-                _quads.Add(p.Position - right - up, p.Position + right - up, p.Position + right + up, p.Position - right + up, ToRaylib(p.Color));
+                quads.Add(p.Position - right - up, p.Position + right - up, p.Position + right + up, p.Position - right + up, ToRaylib(p.Color));
             }
             // Particles are unlit sprites; the material (if any) gives their texture and a tint.
             var tex = _textures.Get(ps.Material?.MainTexture, _frame);
             _lit.SetSurface(ToRaylib(ps.Material?.Color ?? EColor.White), tex, lit: false, Vector3.Zero, Vector2.One);
-            if (_quads.Draw(_lit.Material)) Stats.DrawCalls++;
+            if (quads.Draw(_lit.Material)) Stats.DrawCalls++;
         }
         Rlgl.EnableBackfaceCulling();
+    }
+
+    QuadBatch NextQuads()
+    {
+        if (_quadsUsed == _quadPool.Count) _quadPool.Add(new QuadBatch());
+        var quads = _quadPool[_quadsUsed++];
+        quads.Clear();
+        return quads;
     }
 
     public static RColor ToRaylib(EColor c) => new(MeshData.ToByte(c.R), MeshData.ToByte(c.G), MeshData.ToByte(c.B), MeshData.ToByte(c.A));
@@ -578,10 +606,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _textures.Dispose();
         _skySphere.Dispose();
         Raylib.UnloadTexture(_blob);
-        _quads.Dispose();
+        foreach (var q in _quadPool) q.Dispose();
         foreach (var b in _dynamic.Values) b.Dispose();
         _lit.Dispose();
+        _plain.Dispose();
         _instanced.Dispose();
+        _instancedPlain.Dispose();
         _sky.Dispose();
     }
 }

@@ -3,6 +3,33 @@ namespace Skyway.Desktop.Rendering;
 /// <summary>GLSL 330 sources; llvmpipe compiles these, and they need nothing beyond raylib's attribute names.</summary>
 public static class ShaderSource
 {
+    // Lighting is worked out per vertex and only the texture read, the fog and a mix are left per pixel: under
+    // software rendering the fragment shader is most of the frame. The surfaces are flat-faced boxes and
+    // finely divided round shapes, so light per vertex looks the same as light per pixel. Fog stays per pixel
+    // (from the interpolated offset to the camera), as a distance does not interpolate across a long track face.
+    const string LitOutputs = """
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform float lit;
+        uniform vec3 camPos;
+        out vec3 fragOffset;
+        out vec2 fragUV;
+        out vec4 fragColor;
+        void Shade(vec3 world, vec3 normal, vec4 colour)
+        {
+            vec3 n = normalize(normal);
+            float diffuse = max(dot(n, -sunDir), 0.0);
+            // Sky light from above, a little bounce from below: keeps faces in shadow from going flat.
+            vec3 amb = ambient * (0.8 + 0.2 * n.y);
+            vec3 light = mix(vec3(1.0), (amb + sunColor * diffuse) * 0.85, lit);
+            vec4 albedo = colour * colDiffuse;
+            fragColor = vec4(albedo.rgb * light, albedo.a);
+            fragOffset = world - camPos;
+        }
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -13,16 +40,11 @@ public static class ShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvScale;
-        out vec3 fragWorld;
-        out vec2 fragUV;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        """ + LitOutputs + """
         void main()
         {
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragUV = vertexTexCoord * uvScale;
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
+            Shade((matModel * vec4(vertexPosition, 1.0)).xyz, mat3(matNormal) * vertexNormal, vertexColor);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -37,61 +59,62 @@ public static class ShaderSource
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec2 uvScale;
-        out vec3 fragWorld;
-        out vec2 fragUV;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        """ + LitOutputs + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
             fragUV = vertexTexCoord * uvScale;
-            fragNormal = mat3(instanceTransform) * vertexNormal;
-            fragColor = vertexColor;
+            Shade(world.xyz, mat3(instanceTransform) * vertexNormal, vertexColor);
             gl_Position = mvp * world;
         }
         """;
 
-    public const string LitFragment = """
+    const string FogInputs = """
         #version 330
-        in vec3 fragWorld;
+        in vec3 fragOffset;
         in vec2 fragUV;
-        in vec3 fragNormal;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
         uniform vec3 emission;
-        uniform float lit;
-        uniform vec3 camPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
-        void main()
+        vec4 Fog(vec4 c)
         {
-            vec4 albedo = texture(texture0, fragUV) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -sunDir), 0.0);
-            // Sky light from above, a little bounce from below: keeps faces in shadow from going flat.
-            vec3 amb = ambient * (0.8 + 0.2 * n.y);
-            vec3 light = mix(vec3(1.0), (amb + sunColor * diffuse) * 0.85, lit);
-            vec3 c = albedo.rgb * light + emission;
-            float d = distance(fragWorld, camPos);
-            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, f), albedo.a);
+            float f = clamp((length(fragOffset) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return vec4(mix(c.rgb + emission, fogColor, f), c.a);
         }
         """;
 
+    public const string LitFragment = FogInputs + """
+        void main() { finalColor = Fog(texture(texture0, fragUV) * fragColor); }
+        """;
+
+    /// <summary>For surfaces without a texture of their own: the same as <see cref="LitFragment"/> less the texture read.</summary>
+    public const string PlainFragment = FogInputs + """
+        void main() { finalColor = Fog(fragColor); }
+        """;
+
+    // The panorama's coordinates come with the dome's vertices, and the fallback gradient (a sky without a
+    // picture) is worked out per vertex: per pixel there is a texture read and the haze band (too narrow for the
+    // dome's rings) left, and the stars on a night sky.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 horizon;
+        out vec2 uv;
+        out vec3 gradient;
         out vec3 dir;
         void main()
         {
+            uv = vertexTexCoord;
             dir = vertexPosition;
+            float up = normalize(vertexPosition).y;
+            gradient = mix(horizon, colDiffuse.rgb, pow(clamp(up, 0.0, 1.0), 0.6));
+            gradient = mix(gradient, horizon * 0.85, clamp(-up * 3.0, 0.0, 1.0));
             // Pinned just inside the far plane: drawn after the solid objects, the sky only fills what they left empty.
             vec4 p = mvp * vec4(vertexPosition, 1.0);
             gl_Position = vec4(p.xy, p.w * 0.999999, p.w);
@@ -100,15 +123,15 @@ public static class ShaderSource
 
     public const string SkyFragment = """
         #version 330
+        in vec2 uv;
+        in vec3 gradient;
         in vec3 dir;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform float rotation;
         uniform float hasTexture;
         uniform vec3 horizon;
         uniform float stars;
         out vec4 finalColor;
-        const float PI = 3.14159265;
         float hash(vec3 p)
         {
             p = fract(p * vec3(0.1031, 0.1030, 0.0973));
@@ -135,22 +158,15 @@ public static class ShaderSource
         }
         void main()
         {
-            vec3 d = normalize(dir);
-            float a = radians(rotation);
-            // Turning the sky by +a shows the panorama as seen from a direction turned by −a.
-            vec3 r = vec3(d.x * cos(a) + d.z * sin(a), d.y, -d.x * sin(a) + d.z * cos(a));
-            vec2 uv = vec2(atan(r.x, r.z) / (2.0 * PI) + 0.5, acos(clamp(r.y, -1.0, 1.0)) / PI);
-            // The panorama's u jumps from 1 to 0 behind the seam; sampling with derivatives there would pick the
-            // smallest mipmap and draw a thin line down the sky, so always read the full-size image.
+            // The full-size image always: the sky is seen magnified, so smaller mipmaps would only blur it.
             vec3 tex = textureLod(texture0, uv, 0.0).rgb;
-            vec3 zenith = colDiffuse.rgb;
-            vec3 gradient = mix(horizon, zenith, pow(clamp(d.y, 0.0, 1.0), 0.6));
-            gradient = mix(gradient, horizon * 0.85, clamp(-d.y * 3.0, 0.0, 1.0));
             vec3 c = mix(gradient, tex * colDiffuse.rgb, hasTexture);
-            if (stars > 0.0) c += starField(r) * stars * smoothstep(0.03, 0.25, d.y);
+            // The dome turns with the sky, so its own coordinates are the turned direction the stars hang on.
+            vec3 r = normalize(dir);
+            if (stars > 0.0) c += starField(r) * stars * smoothstep(0.03, 0.25, r.y);
             // Far away the world fades into the fog colour; the sky fades into the same haze at and below the
             // horizon, so no edge shows where the fogged distance meets the painted sky.
-            float haze = 1.0 - smoothstep(-0.04, 0.14, d.y);
+            float haze = 1.0 - smoothstep(-0.04, 0.14, r.y);
             finalColor = vec4(mix(c, horizon, haze * hasTexture), 1.0);
         }
         """;
