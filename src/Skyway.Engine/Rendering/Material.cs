@@ -9,11 +9,23 @@ public sealed class Material
 {
     readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    Texture? _mainTexture;
 
     public Material(string name) => Name = name;
 
     public string Name { get; set; }
-    public Texture? MainTexture { get; set; }
+
+    /// <summary>The main texture; changing it counts as a change of the material, so cached merges are rebuilt.</summary>
+    public Texture? MainTexture
+    {
+        get => _mainTexture;
+        set
+        {
+            if (ReferenceEquals(_mainTexture, value)) return;
+            _mainTexture = value;
+            Version++;
+        }
+    }
     public System.Numerics.Vector2 TextureScale { get; set; } = System.Numerics.Vector2.One;
     /// <summary>Lit by the sun and ambient light; false draws the colour as it is (glows, sky, effects).</summary>
     public bool Lit { get; set; } = true;

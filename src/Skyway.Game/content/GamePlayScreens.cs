@@ -3,23 +3,25 @@ using Skyway.Engine;
 namespace Skyway.Game;
 
 /// <summary>
-/// The game scene's panels, HUD, sound and ambience, built after the world: the wallet and the ads controller
-/// (kept across loads, so only built while none is alive), the sky, the props, the coin pool, the sound
-/// controller, the one canvas with every screen, and the reminder that invites the player back.
+/// The game scene's panels, HUD, sound and ambience, built after the world: the objects kept across loads (wallet,
+/// character manager, ads controller), the sky, the props, the coin pool, the sound controller, the one canvas
+/// with every screen, and the reminder that invites the player back.
 /// </summary>
 public static class GamePlayScreens
 {
-    /// <summary>Where the advertising settings come from; tests put a fake network here.</summary>
-    public static Func<GameHost, AdUnitSettings, IAdsNetwork?>? NetworkFactory { get; set; }
+    /// <summary>Where the advertising settings come from; tests put a fake network here. The same as <see cref="KeptObjects.NetworkFactory"/>.</summary>
+    public static Func<GameHost, AdUnitSettings, IAdsNetwork?>? NetworkFactory
+    {
+        get => KeptObjects.NetworkFactory;
+        set => KeptObjects.NetworkFactory = value;
+    }
 
     public static void Build(GameHost host)
     {
         var data = GameDataAsset.For(host);
         SceneClock.Mark(host);
 
-        host.Add(WalletObject());
-        if (AdsController.instance is null || AdsController.instance.IsDestroyed || AdsController.instance.Object.Host != host)
-            host.Add(AdsObject(host));
+        KeptObjects.Build(host);
 
         var skies = SkyArt.Materials();
         host.Render.Sky = skies[0];
@@ -69,23 +71,5 @@ public static class GamePlayScreens
             panel.Transform.SetParent(null, keepWorld: false);
             root.Add(panel);
         }
-    }
-
-    static SceneObject WalletObject()
-    {
-        var o = new SceneObject("CoinManager");
-        o.AddComponent(new CoinManager { initialCoins = 0 });
-        return o;
-    }
-
-    static SceneObject AdsObject(GameHost host)
-    {
-        var settings = AdUnitSettings.Load(host.Prefs.Folder, host.Log);
-        var o = new SceneObject("AdsController");
-        IAdsNetwork network;
-        if (NetworkFactory?.Invoke(host, settings) is { } custom) network = custom;
-        else network = o.AddComponent(new HouseAdsNetwork { Settings = settings });
-        o.AddComponent(new AdsController { Network = network, Units = settings });
-        return o;
     }
 }

@@ -17,5 +17,6 @@ public static class SkywayScenes
         scenes.Register(GamePlay, GamePlayScene.Build);
         scenes.Register(Splash, SplashScene.Build);
         scenes.Register(Loading, LoadingScene.Build);
+        scenes.Register(CharacterSelection, CharacterSelectionScene.Build);
     }
 }

@@ -201,9 +201,6 @@ public sealed class InGameUIScript : Component
         Ads?.ShowBanner();
         Loading!.SetActive(true);
         Scenes.Load(SkywayScenes.CharacterSelection);
-        // Until the shop's scene exists the load fails and the menu stays: take the banner down again, or it
-        // would sit over the next run's controls, since nothing on the way into a run hides it.
-        if (!Scenes.Exists(SkywayScenes.CharacterSelection)) Ads?.HideBanner();
     }
 
     public void SettingsButton()

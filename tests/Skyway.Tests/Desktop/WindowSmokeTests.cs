@@ -120,6 +120,50 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(right > 200 && right > left * 5, $"Red +X marker: {left} red pixels on the left, {right} on the right.");
     }
 
+    [WindowFact]
+    public void Selection_scene_starts_from_the_command_line_and_draws_its_row()
+    {
+        var result = RunWindow("CharacterSelection", 240, (240, "shop.png"));
+        AssertRanCleanly(result, 240);
+        AssertPicture("shop.png", 540, 960);
+    }
+
+    [WindowFact("xdotool")]
+    public void The_shop_button_opens_the_selection_scene_and_back_returns_to_the_game()
+    {
+        Assert.True(DesktopProgram.OnPath("xvfb-run") && DesktopProgram.OnPath("xdotool"),
+            "xvfb-run and xdotool are needed to click in the window: 'apt-get install -y xvfb xauth xdotool' (bash .ci/run does).");
+        // The main menu's Shop button sits 360 canvas units below the middle, 76 left of it: pixel (194, 840) at
+        // 540 x 960. The shop opens behind an interstitial, whose Close button sits at (270, 728). In the shop, the
+        // right arrow key steps the row and Backspace goes back through the loading scene.
+        var script = """
+            sleep 3
+            xdotool mousemove --window "$WINDOW" 194 840
+            sleep 0.3
+            xdotool click --window "$WINDOW" 1
+            sleep 2
+            xdotool mousemove --window "$WINDOW" 270 728
+            sleep 0.3
+            xdotool click --window "$WINDOW" 1
+            sleep 0.5
+            xdotool key --window "$WINDOW" Right
+            sleep 1
+            xdotool key --window "$WINDOW" F12
+            sleep 0.5
+            xdotool key --window "$WINDOW" BackSpace
+            sleep 2.5
+            """;
+        var result = DesktopProgram.StartWithScript(
+            ["--data-dir", _dir, "--scene", "GamePlay", "--frames", "840", "--fps", "60"], script, _dir, Environment());
+        _out.WriteLine(result.Output);
+        Assert.False(result.TimedOut, "The program did not finish its frames in time.");
+        AssertRanCleanly(result, 840);
+        var loads = result.Lines.Where(l => l.StartsWith("Scene '", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["Scene 'GamePlay' loaded.", "Scene 'CharacterSelection' loaded.", "Scene 'Loading' loaded.", "Scene 'GamePlay' loaded."], loads);
+        var shot = Assert.Single(Directory.GetFiles(_dir, "screenshot-*.png"));
+        AssertPicture(Path.GetFileName(shot), 540, 960);
+    }
+
     [WindowFact("xdotool")]
     public void A_click_and_key_taps_shorter_than_a_frame_still_arrive()
     {

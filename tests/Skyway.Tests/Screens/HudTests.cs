@@ -97,23 +97,6 @@ public class HudTests
     }
 
     [Fact]
-    public void TheShopLogsTheMissingSceneAndStaysOnTheMenu()
-    {
-        var net = new FakeAdsNetwork();
-        using var s = new ScreensHost(net).BuildScreens();
-        net.StartAndLoadAll();
-        s.Click("Shop");
-        Assert.Equal(1, net.Interstitial.Shows);
-        Assert.Equal(1, net.Banner.Shows);
-        Assert.False(net.Banner.Visible);
-        Assert.True(s.Shown(s.Ui.Loading));
-        Assert.Contains(s.Host.Log.Recent, e => e.Kind == LogKind.Error && e.Text.Contains("CharacterSelection"));
-        s.Run(0.6f);
-        Assert.False(s.Shown(s.Ui.Loading));
-        Assert.True(s.Shown(s.Ui.MainMenu));
-    }
-
-    [Fact]
     public void TheMenusAnswerTheKeyboardAndTheHudLeavesTheArrowsToTheRunner()
     {
         using var s = new ScreensHost(new FakeAdsNetwork()).BuildScreens();

@@ -33,6 +33,7 @@ public sealed class ScreensHost : IDisposable
     {
         GameEvents.ClearAll();
         CoinManager.Instance = null;
+        CharacterManager.Instance = null;
         AdsController.instance = null;
         AdsController.current_TYPE_REWARD_VIDEO = TYPE_REWARD_VIDEO.ADD5COIN;
         InGameUIScript.instance = null;
@@ -61,6 +62,15 @@ public sealed class ScreensHost : IDisposable
     {
         SkywayScenes.RegisterAll(Host.Scenes);
         Host.Scenes.LoadNow(SkywayScenes.GamePlay);
+        Step();
+        return this;
+    }
+
+    /// <summary>The character-selection scene, as the shop button or the command line opens it.</summary>
+    public ScreensHost LoadShop()
+    {
+        SkywayScenes.RegisterAll(Host.Scenes);
+        Host.Scenes.LoadNow(SkywayScenes.CharacterSelection);
         Step();
         return this;
     }

@@ -11,15 +11,10 @@ namespace Skyway.Game;
 public sealed class RunnerModel
 {
     public static readonly Vector3 MenuSpot = new(0f, 1f, 8f);
-    const float HipHeight = 1.15f;
 
-    static readonly Material Suit = new("RunnerSuit") { Color = Color.Hex("#18a999") };
-    static readonly Material SuitLight = new("RunnerSuitLight") { Color = Color.Hex("#f4f1ea") };
-    static readonly Material Accent = new("RunnerAccent") { Color = Color.Hex("#ff7a2f"), Emission = Color.Hex("#301000") };
-    static readonly Material Visor = new("RunnerVisor") { Color = Color.Hex("#7ff6ff"), Lit = false };
-    static readonly Material Boot = new("RunnerBoot") { Color = Color.Hex("#2b2f45") };
-    static readonly Material Shadow = new("RunnerShadow") { Color = new Color(0.05f, 0.06f, 0.12f, 0.4f), Lit = false, Transparent = true };
-    static readonly Material HoverGlow = new("RunnerHover") { Color = Color.Hex("#8ff7ff").WithAlpha(0.55f), Lit = false, Transparent = true };
+    // Effect materials of this runner alone; the figures' own looks are made with each figure.
+    readonly Material _shadow = new("RunnerShadow") { Color = new Color(0.05f, 0.06f, 0.12f, 0.4f), Lit = false, Transparent = true };
+    readonly Material _hoverGlow = new("RunnerHover") { Color = Color.Hex("#8ff7ff").WithAlpha(0.55f), Lit = false, Transparent = true };
 
     public SceneObject Root { get; }
     public SceneObject Body { get; }
@@ -32,6 +27,9 @@ public sealed class RunnerModel
     public Animator Animator { get; }
     public InputControll Gestures { get; }
     public Transform[] Bones { get; } = new Transform[(int)RunnerBone.Count];
+    /// <summary>The suits of the running figure and of the ragdoll, which the chosen character dresses.</summary>
+    public FigureSkin Skin { get; }
+    public FigureSkin RagdollSkin { get; }
 
     RunnerModel()
     {
@@ -45,8 +43,9 @@ public sealed class RunnerModel
         Body = Root.Add(new SceneObject("Body") { Tag = "anim" });
         Animator = Body.AddComponent(new Animator { Controller = RunnerAnimation.Controller });
         Mesh = Body.Add(new SceneObject("Model"));
-        Mesh.Transform.LocalPosition = new Vector3(0f, HipHeight, 0f);
-        BuildFigure(Mesh, Bones, withBodies: false);
+        Mesh.Transform.LocalPosition = new Vector3(0f, RunnerFigure.HipHeight, 0f);
+        var suit = CharacterRoster.SuitTextures[0];
+        Skin = RunnerFigure.Build(Mesh, Bones, new FigureLook(suit), withBodies: false);
         // The running figure has its own shadow disc, shown only while ground is close below; the renderer's
         // blob would double it. The ragdoll keeps its blobs.
         var figureParts = new List<MeshRenderer>();
@@ -63,13 +62,13 @@ public sealed class RunnerModel
         ShadowDisc = Root.Add(new SceneObject("ShadowEffect"));
         ShadowDisc.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         ShadowDisc.Transform.LocalScale = new Vector3(1.3f, 0.01f, 1.5f);
-        ShadowDisc.AddComponent(new MeshRenderer { Mesh = Engine.Mesh.Of(PrimitiveShape.Cylinder), SharedMaterial = Shadow, CastShadow = false });
+        ShadowDisc.AddComponent(new MeshRenderer { Mesh = Engine.Mesh.Of(PrimitiveShape.Cylinder), SharedMaterial = _shadow, CastShadow = false });
 
         Hover = Root.Add(new SceneObject("HoverEffect"));
         Hover.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
         var ring = Hover.Add(new SceneObject("HoverRing"));
         ring.Transform.LocalScale = new Vector3(1.8f, 0.06f, 1.8f);
-        ring.AddComponent(new MeshRenderer { Mesh = Engine.Mesh.Of(PrimitiveShape.Torus), SharedMaterial = HoverGlow, CastShadow = false });
+        ring.AddComponent(new MeshRenderer { Mesh = Engine.Mesh.Of(PrimitiveShape.Torus), SharedMaterial = _hoverGlow, CastShadow = false });
         Hover.AddComponent(new ParticleSystem
         {
             PlayOnEnable = true, Rate = 24f, LifetimeMin = 0.5f, LifetimeMax = 0.9f, SpeedMin = 0.6f, SpeedMax = 1.4f,
@@ -90,13 +89,16 @@ public sealed class RunnerModel
         Ragdoll.SetActive(false);
         var parts = new Transform[(int)RunnerBone.Count];
         var ragRoot = Ragdoll.Add(new SceneObject("RagdollFigure"));
-        ragRoot.Transform.LocalPosition = new Vector3(0f, HipHeight, 0f);
-        BuildFigure(ragRoot, parts, withBodies: true);
+        ragRoot.Transform.LocalPosition = new Vector3(0f, RunnerFigure.HipHeight, 0f);
+        RagdollSkin = RunnerFigure.Build(ragRoot, parts, new FigureLook(suit), withBodies: true);
         var pairs = new List<Ragdoll>();
         for (int i = 0; i < parts.Length; i++)
             if (parts[i] is not null && parts[i].Object.GetComponent<RigidBody>() is not null)
                 pairs.Add(new Ragdoll { Players = Bones[i], ragdoll = parts[i] });
         Root.AddComponent(new RagdollReset { ragdollclass = pairs.ToArray() });
+
+        // Dressed in the chosen character when the scene starts: the running figure and the ragdoll alike.
+        Root.AddComponent(new CharacterControl { normTexture = CharacterRoster.SuitTextures, skinnedMeshRenderer = [Skin, RagdollSkin] });
     }
 
     public static RunnerModel Create() => new();
@@ -111,94 +113,5 @@ public sealed class RunnerModel
         };
         Gestures.playerScript = pc;
         return Root.AddComponent(pc);
-    }
-
-    /// <summary>
-    /// The figure from the hips down and up. With <paramref name="withBodies"/> every main bone gets a simulated body
-    /// and a joint to its parent bone's body, for the ragdoll.
-    /// </summary>
-    static void BuildFigure(SceneObject root, Transform[] bones, bool withBodies)
-    {
-        SceneObject Bone(RunnerBone bone, SceneObject parent, Vector3 at)
-        {
-            var o = parent.Add(new SceneObject(bone.ToString()));
-            o.Transform.LocalPosition = at;
-            bones[(int)bone] = o.Transform;
-            return o;
-        }
-
-        var hips = Bone(RunnerBone.Hips, root, Vector3.Zero);
-        Part(hips, PrimitiveShape.Cube, new Vector3(0f, -0.02f, 0f), new Vector3(0.44f, 0.24f, 0.28f), Boot);
-        var spine = Bone(RunnerBone.Spine, hips, new Vector3(0f, 0.1f, 0f));
-        Part(spine, PrimitiveShape.Capsule, new Vector3(0f, 0.14f, 0f), new Vector3(0.38f, 0.16f, 0.26f), Suit);
-        var chest = Bone(RunnerBone.Chest, spine, new Vector3(0f, 0.28f, 0f));
-        Part(chest, PrimitiveShape.Cube, new Vector3(0f, 0.17f, 0f), new Vector3(0.52f, 0.38f, 0.3f), Suit);
-        Part(chest, PrimitiveShape.Cube, new Vector3(0f, 0.2f, 0.152f), new Vector3(0.3f, 0.1f, 0.02f), Accent);
-        Part(chest, PrimitiveShape.Cube, new Vector3(0f, 0.2f, -0.2f), new Vector3(0.34f, 0.3f, 0.12f), SuitLight);
-        var neck = Bone(RunnerBone.Neck, chest, new Vector3(0f, 0.38f, 0f));
-        Part(neck, PrimitiveShape.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(0.13f, 0.1f, 0.13f), SuitLight);
-        var head = Bone(RunnerBone.Head, neck, new Vector3(0f, 0.1f, 0f));
-        Part(head, PrimitiveShape.Sphere, new Vector3(0f, 0.17f, 0f), new Vector3(0.36f, 0.38f, 0.38f), SuitLight);
-        Part(head, PrimitiveShape.Cube, new Vector3(0f, 0.19f, 0.16f), new Vector3(0.28f, 0.09f, 0.06f), Visor);
-        Part(head, PrimitiveShape.Cube, new Vector3(0f, 0.36f, -0.02f), new Vector3(0.06f, 0.06f, 0.3f), Accent);
-
-        foreach (float side in new[] { -1f, 1f })
-        {
-            bool left = side < 0f;
-            var upperArm = Bone(left ? RunnerBone.UpperArmL : RunnerBone.UpperArmR, chest, new Vector3(side * 0.33f, 0.3f, 0f));
-            Part(upperArm, PrimitiveShape.Capsule, new Vector3(0f, -0.17f, 0f), new Vector3(0.14f, 0.18f, 0.14f), Suit);
-            var forearm = Bone(left ? RunnerBone.ForearmL : RunnerBone.ForearmR, upperArm, new Vector3(0f, -0.36f, 0f));
-            Part(forearm, PrimitiveShape.Capsule, new Vector3(0f, -0.16f, 0f), new Vector3(0.12f, 0.16f, 0.12f), SuitLight);
-            Part(forearm, PrimitiveShape.Sphere, new Vector3(0f, -0.36f, 0f), new Vector3(0.14f, 0.14f, 0.14f), Accent);
-
-            var upperLeg = Bone(left ? RunnerBone.UpperLegL : RunnerBone.UpperLegR, hips, new Vector3(side * 0.13f, -0.08f, 0f));
-            Part(upperLeg, PrimitiveShape.Capsule, new Vector3(0f, -0.25f, 0f), new Vector3(0.19f, 0.26f, 0.19f), Suit);
-            var lowerLeg = Bone(left ? RunnerBone.LowerLegL : RunnerBone.LowerLegR, upperLeg, new Vector3(0f, -0.5f, 0f));
-            Part(lowerLeg, PrimitiveShape.Capsule, new Vector3(0f, -0.24f, 0f), new Vector3(0.16f, 0.24f, 0.16f), SuitLight);
-            var foot = Bone(left ? RunnerBone.FootL : RunnerBone.FootR, lowerLeg, new Vector3(0f, -0.5f, 0f));
-            Part(foot, PrimitiveShape.Cube, new Vector3(0f, -0.04f, 0.07f), new Vector3(0.17f, 0.11f, 0.32f), Boot);
-            Part(foot, PrimitiveShape.Cube, new Vector3(0f, -0.08f, 0.07f), new Vector3(0.18f, 0.03f, 0.34f), Accent);
-        }
-
-        if (!withBodies) return;
-        // The ragdoll: a body on each main bone, each bone jointed to the body of the bone it hangs from.
-        Jointed(bones, RunnerBone.Hips, null, new Vector3(0f, 0f, 0f), new Vector3(0.44f, 0.3f, 0.28f), 3f);
-        Jointed(bones, RunnerBone.Chest, RunnerBone.Hips, new Vector3(0f, 0.12f, 0f), new Vector3(0.5f, 0.5f, 0.3f), 3f);
-        Jointed(bones, RunnerBone.Head, RunnerBone.Chest, new Vector3(0f, 0.17f, 0f), new Vector3(0.36f, 0.38f, 0.36f), 1f);
-        foreach (var (upper, lower, length, parent) in new[]
-                 {
-                     (RunnerBone.UpperArmL, RunnerBone.ForearmL, 0.36f, RunnerBone.Chest),
-                     (RunnerBone.UpperArmR, RunnerBone.ForearmR, 0.36f, RunnerBone.Chest),
-                     (RunnerBone.UpperLegL, RunnerBone.LowerLegL, 0.5f, RunnerBone.Hips),
-                     (RunnerBone.UpperLegR, RunnerBone.LowerLegR, 0.5f, RunnerBone.Hips),
-                 })
-        {
-            float thick = length > 0.4f ? 0.18f : 0.13f;
-            Jointed(bones, upper, parent, new Vector3(0f, -length * 0.5f, 0f), new Vector3(thick, length, thick), 1f);
-            Jointed(bones, lower, upper, new Vector3(0f, -length * 0.5f, 0f), new Vector3(thick * 0.9f, length, thick * 0.9f), 0.8f);
-        }
-    }
-
-    static void Jointed(Transform[] bones, RunnerBone bone, RunnerBone? parent, Vector3 center, Vector3 size, float mass)
-    {
-        var o = bones[(int)bone].Object;
-        o.Layer = PlayerControl.IgnoreRaycastLayer;
-        o.AddComponent(new BoxCollider { Center = center, Size = size });
-        o.AddComponent(new RigidBody { Mass = mass, LinearDamping = 0.1f, AngularDamping = 0.3f });
-        if (parent is { } p)
-            o.AddComponent(new BallJoint
-            {
-                Connected = bones[(int)p].Object.GetComponent<RigidBody>(), Anchor = Vector3.Zero, Axis = Vector3.UnitY,
-                SwingLimitDegrees = bone is RunnerBone.LowerLegL or RunnerBone.LowerLegR or RunnerBone.ForearmL or RunnerBone.ForearmR ? 70f : 50f,
-                TwistLimitDegrees = 25f,
-            });
-    }
-
-    static void Part(SceneObject bone, PrimitiveShape shape, Vector3 at, Vector3 scale, Material look)
-    {
-        var o = bone.Add(new SceneObject(bone.Name + "Mesh"));
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalScale = scale;
-        o.AddComponent(new MeshRenderer { Mesh = Engine.Mesh.Of(shape), SharedMaterial = look });
     }
 }

@@ -170,7 +170,8 @@ public static class RunPanels
         return UiKit.Text(tile.Object, labelName, "0", 40f, UiKit.Ink, Bottom, new Vector2(0f, 10f), new Vector2(170f, 52f));
     }
 
-    static SceneObject Loading(SceneObject canvas)
+    /// <summary>The loading overlay: a dark veil with a turning ring, which hides itself after half a second.</summary>
+    public static SceneObject Loading(SceneObject canvas)
     {
         var loading = UiKit.Child(canvas, "Loading");
         var back = loading.AddComponent<Panel>();

@@ -90,16 +90,13 @@ public static class UiKit
 
     /// <summary>
     /// A chunky rounded button with its caption and a darker lip under it. The object carries the button's name,
-    /// which is what code that knows buttons by name (the jump key's twin) looks for.
+    /// which is what code that knows buttons by name (the jump key's twin) looks for. Buttons that take turns in one
+    /// place go without their own lip (<paramref name="lip"/> false), since a lip stays when its button is hidden.
     /// </summary>
     public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        Color color, Action? onClick = null, float fontSize = 30f)
+        Color color, Action? onClick = null, float fontSize = 30f, bool lip = true)
     {
-        var lip = Child(parent, name + "Lip").AddComponent<Panel>();
-        lip.Pin(anchor, position + new Vector2(0f, -6f), size);
-        lip.Color = color * 0.62f;
-        lip.CornerRadius = size.Y * 0.42f;
-        lip.RaycastTarget = false;
+        if (lip) Lip(parent, name + "Lip", anchor, position, size, color * 0.62f);
 
         var o = Child(parent, name);
         var b = o.AddComponent<Button>();
@@ -119,6 +116,17 @@ public static class UiKit
             l.OutlineWidth = 2f;
         }
         return b;
+    }
+
+    /// <summary>The darker edge that shows below a button of that place and size.</summary>
+    public static Panel Lip(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var lip = Child(parent, name).AddComponent<Panel>();
+        lip.Pin(anchor, position + new Vector2(0f, -6f), size);
+        lip.Color = color;
+        lip.CornerRadius = size.Y * 0.42f;
+        lip.RaycastTarget = false;
+        return lip;
     }
 
     public static Image Picture(SceneObject parent, string name, Texture texture, Vector2 anchor, Vector2 position, Vector2 size, Color? tint = null)

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Skyway.Engine;
+using Skyway.Game;
+
+namespace Skyway.Tests;
+
+public class CarouselTests
+{
+    const float Eps = 1e-4f;
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(2, 2)]
+    [InlineData(9, 3)]
+    [InlineData(-3, 0)]
+    public void TheRowStartsOnTheStoredChoiceClampedToTheRoster(int? stored, int centred)
+    {
+        using var shop = new ShopScene(chosen: stored);
+        var c = shop.Carousel;
+        Assert.Equal(4, shop.Row.Count);
+        Assert.Equal(centred, shop.CentredIndex);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal(c.characterSpace * (i - centred), shop.X(i), 3);
+            Assert.Equal(i, shop.Row[i].GetComponent<Character>()!.characterSequenceNumber);
+        }
+        var front = shop.Row[centred].Transform;
+        Assert.Equal(c.maxScale, front.LocalScale.X, 4);
+        Assert.Equal(c.centerPoint.Z + c.moveForwardAmount, front.Position.Z, 4);
+        Assert.True(c.isCurrentCharacterRotating);
+    }
+
+    [Fact]
+    public void ADragMovesTheRowWithThePointerAndItsEndSnapsTheNearestToTheCentre()
+    {
+        using var shop = new ShopScene();
+        // 20 pixels a frame at the default factor move the row 0.5 units a frame, whatever the frame rate.
+        float before = shop.X(0);
+        shop.S.Test.Input.PressAt(270f, 520f);
+        shop.S.Step();
+        shop.S.Test.Input.PointerAt(250f, 520f);
+        shop.S.Step();
+        Assert.Equal(before - 0.5f, shop.X(0), 4);
+        Assert.False(shop.Carousel.isCurrentCharacterRotating);
+        for (int i = 2; i <= 10; i++)
+        {
+            shop.S.Test.Input.PointerAt(270f - 20f * i, 520f);
+            shop.S.Step();
+        }
+        shop.S.Test.Input.ReleaseAt(70f, 520f);
+        shop.S.Step();
+        Assert.Equal(2, shop.CentredIndex);
+        shop.Settle();
+        Assert.Equal(0f, shop.X(2), 4);
+        Assert.Equal(1.5f, shop.Row[2].Transform.LocalScale.X, 4);
+        Assert.True(shop.Carousel.isCurrentCharacterRotating);
+    }
+
+    [Theory]
+    [InlineData(-40f, 3)]
+    [InlineData(40f, 0)]
+    public void DraggingPastAnEndSnapsBackToTheEndCharacter(float dx, int end)
+    {
+        using var shop = new ShopScene(chosen: 1);
+        shop.Drag(dx, 30);
+        shop.Settle();
+        Assert.Equal(end, shop.CentredIndex);
+        Assert.Equal(0f, shop.X(end), 4);
+    }
+
+    [Fact]
+    public void ATapNeitherMovesTheRowNorStopsTheTurningNorSnaps()
+    {
+        using var shop = new ShopScene();
+        var xs = shop.Row.Select(r => r.Transform.Position.X).ToArray();
+        shop.Drag(2f, 2);
+        Assert.Equal(xs, shop.Row.Select(r => r.Transform.Position.X).ToArray());
+        Assert.True(shop.Carousel.isCurrentCharacterRotating);
+        Assert.Null(shop.Carousel.lastCurrentCharacter);
+    }
+
+    [Fact]
+    public void ADragThatDriftsTooFarUpOrDownStopsMovingTheRow()
+    {
+        using var shop = new ShopScene();
+        shop.S.Test.Input.PressAt(270f, 520f);
+        shop.S.Step();
+        shop.S.Test.Input.PointerAt(250f, 560f);
+        shop.S.Step();
+        Assert.Equal(0f, shop.X(0), 4);
+        // Back within the band from the same reference point, the row moves again.
+        shop.S.Test.Input.PointerAt(250f, 530f);
+        shop.S.Step();
+        Assert.True(shop.X(0) < -0.1f);
+    }
+
+    [Fact]
+    public void AReleaseExactlyBetweenTwoCentresTheEarlierOne()
+    {
+        using var shop = new ShopScene();
+        var c = shop.Carousel;
+        for (int i = 0; i < 4; i++) shop.Row[i].Transform.Position = new Vector3(c.characterSpace * (i - 0.5f), 0f, 0f);
+        Assert.Same(shop.Row[0], c.FindCharacterNearestToCenter());
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.25f)]
+    public void ASnapNeverOvershootsWhateverTheFrameTime(float dt)
+    {
+        using var shop = new ShopScene();
+        shop.Key(Key.RightArrow);
+        float last = shop.X(1);
+        for (int i = 0; i < 40; i++)
+        {
+            shop.S.Step(1, dt);
+            float x = shop.X(1);
+            Assert.True(x >= -Eps && x <= last + Eps, $"frame {i}: x {x} after {last}");
+            last = x;
+        }
+        Assert.Equal(0f, shop.X(1), 5);
+    }
+
+    [Fact]
+    public void ANewSnapOrDragStopsTheRunningSnapSoTheRowEndsCentred()
+    {
+        using var shop = new ShopScene();
+        // Two steps two frames apart: the second snap starts while the first is under way.
+        shop.Key(Key.RightArrow);
+        shop.Key(Key.RightArrow);
+        shop.Settle();
+        Assert.Equal(2, shop.CentredIndex);
+        Assert.Equal(0f, shop.X(2), 4);
+        // A drag caught mid-snap and released again lands on a centred character too.
+        shop.Key(Key.LeftArrow);
+        shop.Drag(-8f, 3);
+        shop.Settle();
+        Assert.Equal(0f, shop.X(shop.CentredIndex), 4);
+        for (int i = 0; i < 4; i++) Assert.Equal(shop.Carousel.characterSpace * (i - shop.CentredIndex), shop.X(i), 3);
+    }
+
+    [Fact]
+    public void AFrameWithNoTimePassedMovesNothingAndLeavesNoNaN()
+    {
+        using var shop = new ShopScene();
+        shop.S.Test.Input.PressAt(270f, 520f);
+        shop.S.Step(1, 0f);
+        shop.S.Test.Input.PointerAt(230f, 520f);
+        shop.S.Step(1, 0f);
+        foreach (var r in shop.Row) Assert.True(float.IsFinite(r.Transform.Position.X) && float.IsFinite(r.Transform.LocalScale.X));
+        shop.S.Test.Input.PointerAt(210f, 520f);
+        shop.S.Step();
+        shop.S.Test.Input.ReleaseAt(210f, 520f);
+        shop.S.Step();
+        shop.Settle();
+        foreach (var r in shop.Row) Assert.True(float.IsFinite(r.Transform.Position.X));
+        Assert.Equal(0f, shop.X(shop.CentredIndex), 4);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "select")]
+    [InlineData(1, 149, "lock")]
+    [InlineData(1, 150, "unlock")]
+    public void TheButtonsFollowOwnershipAndTheBalance(int centred, int coins, string shown)
+    {
+        using var shop = new ShopScene(coins: coins, chosen: centred);
+        var c = shop.Carousel;
+        Assert.Equal(shown == "select", shop.Shown(c.selectButon));
+        Assert.Equal(shown == "unlock", shop.Shown(c.unlockButton));
+        Assert.Equal(shown == "lock", shop.Shown(c.lockButton));
+        bool free = centred == 0;
+        Assert.Equal(!free, c.priceText!.Object.ActiveSelf);
+        Assert.Equal(!free, c.priceImg!.Object.ActiveSelf);
+        if (!free) Assert.Equal("150", c.priceText.Text);
+        Assert.Equal(coins.ToString(), c.totalCoins!.Text);
+    }
+
+    [Fact]
+    public void BuyingWithExactlyThePriceLeavesNothingAndOffersSelect()
+    {
+        using var shop = new ShopScene(coins: 150, chosen: 1);
+        var c = shop.Carousel;
+        var plinth = shop.Row[1].GetComponent<MeshRenderer>()!.Material;
+        Assert.NotEqual(Color.White, plinth.Color);
+        shop.S.Click("unlockButton");
+        Assert.Equal(0, CoinManager.Instance!.Coins);
+        Assert.Equal(0, shop.S.Prefs.GetInt(PrefKeys.CoinsCollected, -1));
+        Assert.Equal(1, shop.S.Prefs.GetInt("BLAZE", 0));
+        Assert.False(shop.Shown(c.unlockButton));
+        Assert.True(shop.Shown(c.selectButon));
+        Assert.Equal("Select", c.selectBtn!.Text);
+        Assert.Equal(Color.White, plinth.Color);
+        // A purchase does not choose.
+        Assert.False(shop.S.Prefs.HasKey(PrefKeys.CharacterSelect));
+    }
+
+    [Fact]
+    public void SelectingMarksTheCharacterAndChoosesItForTheRunner()
+    {
+        using var shop = new ShopScene(coins: 600, chosen: 2);
+        var c = shop.Carousel;
+        shop.Key(Key.Enter);
+        Assert.True(shop.Shown(c.selectButon));
+        Assert.Equal("Select", c.selectBtn!.Text);
+        shop.Key(Key.Enter);
+        Assert.Equal("Selected", c.selectBtn.Text);
+        Assert.Equal(2, shop.S.Prefs.GetInt(PrefKeys.CurrentCharacter, 0));
+        Assert.Equal(2, shop.S.Prefs.GetInt(PrefKeys.CharacterSelect, 0));
+        // Character 0 still thinks it is selected until it checks again: centred, it reads "Select" a frame later.
+        shop.Key(Key.LeftArrow);
+        shop.Key(Key.LeftArrow);
+        shop.Settle();
+        Assert.Equal("Select", c.selectBtn.Text);
+    }
+
+    [Fact]
+    public void CoinsFromTheFreeCoinsAdvertisementUnlockALockedButton()
+    {
+        using var shop = new ShopScene(coins: 146, chosen: 1);
+        var c = shop.Carousel;
+        Assert.True(shop.Shown(c.lockButton));
+        shop.S.Click("FreeCoins");
+        Assert.Equal(1, shop.Network.Reward.Shows);
+        shop.Network.Reward.Earn();
+        shop.Network.Pump();
+        shop.S.Step();
+        Assert.Equal(151, CoinManager.Instance!.Coins);
+        Assert.Equal("151", c.totalCoins!.Text);
+        Assert.True(shop.Shown(c.unlockButton));
+        Assert.False(shop.Shown(c.lockButton));
+    }
+
+    [Fact]
+    public void BackShowsTheOverlayHidesTheBannerAndGoesThroughTheLoadingSceneToTheGame()
+    {
+        using var shop = new ShopScene();
+        shop.Network.Banner.Show();
+        var overlay = shop.Carousel.loadingPanel!;
+        shop.Carousel.Exit();
+        Assert.True(overlay.ActiveSelf);
+        Assert.False(shop.Network.Banner.Visible);
+        shop.S.Step();
+        Assert.Equal(SkywayScenes.Loading, shop.Host.Scenes.ActiveSceneName);
+        shop.S.Run(1.5f);
+        Assert.Equal(SkywayScenes.GamePlay, shop.Host.Scenes.ActiveSceneName);
+        Assert.Equal(0, shop.Host.Log.ErrorCount);
+    }
+}

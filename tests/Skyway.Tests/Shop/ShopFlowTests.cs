@@ -1,0 +1,93 @@
+using Skyway.Engine;
+using Skyway.Game;
+
+namespace Skyway.Tests;
+
+public class ShopFlowTests
+{
+    [Fact]
+    public void TheShopButtonOpensTheSelectionSceneAndBackDressesTheRunnerInTheChoice()
+    {
+        var net = new FakeAdsNetwork();
+        using var s = new ScreensHost(net);
+        s.Prefs.SetInt(PrefKeys.CoinsCollected, 200);
+        s.LoadGamePlay();
+        net.StartAndLoadAll();
+        s.Step();
+        s.Click("Shop");
+        s.Step();
+        Assert.Equal(1, net.Interstitial.Shows);
+        Assert.True(net.Banner.Visible);
+        Assert.Equal(SkywayScenes.CharacterSelection, s.Host.Scenes.ActiveSceneName);
+        var carousel = s.Host.FindComponent<CharacterScroller>()!;
+        Assert.Equal(4, carousel.listCharacter.Count);
+
+        carousel.Step(1);
+        s.Run(0.5f);
+        s.Click("unlockButton");
+        s.Click("selectButon");
+        Assert.Equal(50, CoinManager.Instance!.Coins);
+        s.Click("Back");
+        s.Run(1.5f);
+        Assert.Equal(SkywayScenes.GamePlay, s.Host.Scenes.ActiveSceneName);
+        Assert.False(net.Banner.Visible);
+        var dress = s.Host.FindComponent<CharacterControl>()!;
+        Assert.Same(CharacterRoster.SuitTextures[1], dress.skinnedMeshRenderer[0]!.Material.MainTexture);
+        // Twice round: the kept wallet, manager and ads controller serve the scene loaded again.
+        s.Click("Shop");
+        s.Step();
+        Assert.Equal(1, s.Host.FindComponent<CharacterScroller>()!.Centred!.characterSequenceNumber);
+        Assert.Equal(0, s.Host.Log.ErrorCount);
+        Assert.Single(FindAll<CharacterManager>(s.Host));
+        Assert.Single(FindAll<CoinManager>(s.Host));
+        Assert.Single(FindAll<AdsController>(s.Host));
+    }
+
+    static List<T> FindAll<T>(GameHost host) where T : class
+    {
+        var all = new List<T>();
+        host.FindComponents(all);
+        return all;
+    }
+
+    [Fact]
+    public void TheSelectionSceneWorksWhenTheGameStartsThere()
+    {
+        using var shop = new ShopScene(coins: 7);
+        Assert.NotNull(CharacterManager.Instance);
+        Assert.Equal("7", shop.Carousel.totalCoins!.Text);
+        Assert.Equal(0, shop.Host.Log.ErrorCount);
+    }
+
+    public static TheoryData<string> BrokenScenes => ["no manager", "no wallet", "empty roster", "no renderer"];
+
+    [Theory]
+    [MemberData(nameof(BrokenScenes))]
+    public void ABrokenSceneLogsOneErrorAndTheCarouselStandsStill(string fault)
+    {
+        using var s = new ScreensHost();
+        if (fault != "no wallet") s.Test.Add("CoinManager", new CoinManager());
+        if (fault != "no manager")
+        {
+            var roster = fault == "empty roster" ? [] : CharacterRoster.Templates();
+            if (fault == "no renderer")
+                roster[2] = new Template("Bare", static () =>
+                {
+                    var o = new SceneObject("Bare");
+                    o.AddComponent(new Character { characterName = "Bare" });
+                    return o;
+                });
+            s.Test.Add("CharacterManager", new CharacterManager { characters = roster });
+        }
+        var carousel = s.Test.Add("CharacterScroller", new CharacterScroller()).GetComponent<CharacterScroller>()!;
+        s.Test.Input.PressAt(270f, 500f);
+        s.Step();
+        s.Test.Input.ReleaseAt(200f, 500f);
+        s.Step(30);
+        carousel.UnlockButton();
+        carousel.SelectButton();
+        Assert.Equal(1, s.Host.Log.ErrorCount);
+        Assert.False(carousel.Enabled);
+        Assert.Empty(carousel.listCharacter);
+    }
+}
