@@ -111,7 +111,7 @@ public sealed class DesktopApp
                 Rlgl.DrawRenderBatchActive();
                 sceneDrawn = Stopwatch.GetTimestamp();
                 widgets.Draw(host, w, h);
-                overlay.Draw(font);
+                overlay.Draw(font, widgets.Drawn, w, h);
                 Rlgl.DrawRenderBatchActive();
             }
             catch (Exception e) when (e is not OutOfMemoryException)

@@ -21,6 +21,8 @@ public sealed class WidgetRenderer : IDisposable
     public WidgetRenderer(Font font) => _font = font;
 
     public int DrawCalls { get; private set; }
+    /// <summary>The widgets of the last frame drawn, bottom first, with their rects in window pixels (bottom-left origin).</summary>
+    public IReadOnlyList<Widget> Drawn => _list;
 
     public void Draw(GameHost host, int width, int height)
     {

@@ -12,7 +12,10 @@ namespace Skyway.Engine;
 /// of the topmost canvas that has any, in reading order (top to bottom, then left to right), wrapping round;
 /// Shift+Tab, Up or the gamepad's up to the previous. Enter or the gamepad's A clicks the focused button or opens and
 /// closes the focused drop-down; Left and Right step a focused slider or drop-down. While a focused drop-down is open,
-/// Up and Down step its value instead. Space is left alone: it is the jump key.</para>
+/// Up and Down step its value instead. Space is left alone: it is the jump key. When the shown focus is on a widget
+/// that goes away (its panel closed), it moves to the widget focused most recently before it that is there to be
+/// focused now (the button that opened the panel), else to the first one, so a keyboard or gamepad player never has
+/// to find it again.</para>
 /// </summary>
 public sealed class UiSystem
 {
@@ -30,6 +33,9 @@ public sealed class UiSystem
     int _pressedOption = -1;
     Selectable? _focused;
     bool _focusShown;
+    // Widgets focused before the current one, oldest first: where the focus goes back to when its widget goes away.
+    readonly List<Selectable> _focusHistory = new();
+    const int FocusHistoryLength = 16;
 
     internal UiSystem(GameHost host) => _host = host;
 
@@ -75,6 +81,8 @@ public sealed class UiSystem
     public void CollectDrawList(List<Widget> into)
     {
         Layout();
+        // Work of this frame may have closed the panel the focus was on: draw the focus where it is going.
+        if (NavigationEnabled) KeepFocus();
         into.Clear();
         for (int i = 0; i < _draw.Count; i++) into.Add(_draw[i]);
     }
@@ -117,6 +125,7 @@ public sealed class UiSystem
     {
         if (widget is not null && !widget.CanInteract) return;
         if (_open is not null && _open != widget) CloseList(_open);
+        if (_focused is not null && _focused != widget) Remember(_focused);
         _focused = widget;
         _focusShown = widget is not null;
     }
@@ -186,7 +195,38 @@ public sealed class UiSystem
             LetGo(over: false); // the press ended without a release we could see; never leave a button held
         PointerOverUi = owned;
 
-        if (NavigationEnabled) ProcessFocusKeys(input);
+        if (NavigationEnabled)
+        {
+            KeepFocus();
+            ProcessFocusKeys(input);
+        }
+    }
+
+    void Remember(Selectable s)
+    {
+        _focusHistory.Remove(s);
+        if (_focusHistory.Count == FocusHistoryLength) _focusHistory.RemoveAt(0);
+        _focusHistory.Add(s);
+    }
+
+    /// <summary>Moves a shown focus off a widget that can no longer be operated; see the class notes.</summary>
+    void KeepFocus()
+    {
+        if (!_focusShown || _focused is null || _focused.CanInteract) return;
+        for (int i = _focusHistory.Count - 1; i >= 0; i--)
+            if (_focusHistory[i].IsDestroyed) _focusHistory.RemoveAt(i);
+        CollectFocusables();
+        if (_focusables.Count == 0) return;
+        for (int i = _focusHistory.Count - 1; i >= 0; i--)
+        {
+            var earlier = _focusHistory[i];
+            if (_focusables.Contains(earlier))
+            {
+                Focus(earlier);
+                return;
+            }
+        }
+        Focus(_focusables[0]);
     }
 
     void Take(Selectable s, Vector2 p)

@@ -109,18 +109,22 @@ public class WidgetFocusTests
     }
 
     [Fact]
-    public void When_the_focused_widget_is_hidden_the_next_focus_key_goes_to_the_first_visible_one()
+    public void When_the_focused_widget_is_hidden_the_focus_goes_back_to_the_one_before_it_or_else_the_first()
     {
         using var m = new Menu();
         m.Ui.Key(Key.Tab);
         m.Ui.Key(Key.Tab);
         m.Shop.Object.SetActive(false);
-        Assert.Equal("none", m.Focused);
-
-        m.Ui.Key(Key.DownArrow);
+        m.Ui.T.Step();
         Assert.Equal("Play", m.Focused);
         m.Ui.Key(Key.DownArrow);
         Assert.Equal("Music", m.Focused);
+
+        // Nothing focused before it is left: the first widget in reading order takes the focus.
+        m.Play.Object.SetActive(false);
+        m.Music.Object.SetActive(false);
+        m.Ui.T.Step();
+        Assert.Equal("Quit", m.Focused);
     }
 
     [Fact]
@@ -137,10 +141,48 @@ public class WidgetFocusTests
         m.Ui.Key(Key.Tab);
         Assert.Equal("Resume", m.Focused);
 
+        // The pause panel closes: the focus comes down to the menu at once, and the next Tab goes on from there.
         pause.Object.SetActive(false);
-        m.Ui.Key(Key.Tab);
+        m.Ui.T.Step();
         Assert.Equal("Play", m.Focused);
+        m.Ui.Key(Key.Tab);
+        Assert.Equal("Shop", m.Focused);
         Assert.False(home.IsFocused || resume.IsFocused);
+    }
+
+    [Fact]
+    public void When_a_panel_closes_the_focus_goes_back_to_the_widget_that_was_focused_before_it()
+    {
+        using var m = new Menu();
+        var dialog = m.Ui.AddCanvas("Dialog", 5);
+        dialog.Object.SetActive(false);
+        var ok = m.Ui.Add<Button>("Ok", new Vector2(270, 500), new Vector2(200, 60), dialog);
+        m.Ui.Add<Button>("Cancel", new Vector2(270, 400), new Vector2(200, 60), dialog);
+        ok.Clicked += () => dialog.Object.SetActive(false);
+        m.Shop.Clicked += () => dialog.Object.SetActive(true);
+
+        m.Ui.Key(Key.Tab);
+        m.Ui.Key(Key.Tab);
+        Assert.Equal("Shop", m.Focused);
+        m.Ui.Key(Key.Enter);
+        m.Ui.Key(Key.Tab);
+        Assert.Equal("Ok", m.Focused);
+
+        m.Ui.Key(Key.Enter);
+        Assert.Equal("Shop", m.Focused);
+        // Twice: the way back works as well the second time, with the dialog's buttons now in the history too.
+        m.Ui.Key(Key.Enter);
+        m.Ui.Key(Key.Tab);
+        m.Ui.Key(Key.Enter);
+        Assert.Equal("Shop", m.Focused);
+
+        // A pointer user sees no focus appear when a panel closes.
+        m.Ui.TapAt(new Vector2(50, 50));
+        Assert.True(m.Shop.Click());
+        m.Ui.T.Step();
+        ok.Click();
+        m.Ui.T.Step();
+        Assert.Equal("none", m.Focused);
     }
 
     [Fact]

@@ -20,6 +20,11 @@ public static class RunPanels
         ui.PauseMenu = Pause(canvas, ui);
         ui.GameOverMenu = GameOver(canvas, ui, data);
         ui.Loading = Loading(canvas);
+        UiKit.Child(canvas, "PauseKeys").AddComponent(new PauseKeys
+        {
+            Pause = ui.Hud.FindChild("Pause")?.GetComponent<Button>(),
+            Resume = ui.PauseMenu.FindChild("Resume")?.GetComponent<Button>(),
+        });
     }
 
     static SceneObject Hud(SceneObject canvas, InGameUIScript ui)
@@ -41,7 +46,7 @@ public static class RunPanels
         UiKit.Text(hud, "DistanceCaption", "DISTANCE", 18f, Color.White.WithAlpha(0.85f), Top, new Vector2(0f, -16f), new Vector2(200f, 24f), outline: 1.5f);
         ui.Distance = UiKit.Text(hud, "Distance", "0", 46f, Color.White, Top, new Vector2(0f, -42f), new Vector2(220f, 56f), outline: 3f);
 
-        var pause = UiKit.Button(hud, "Pause", "II", TopRight, new Vector2(-18f, -18f), new Vector2(66f, 66f), UiKit.Calm, ui.PauseButton, 30f);
+        UiKit.Button(hud, "Pause", "II", TopRight, new Vector2(-18f, -18f), new Vector2(66f, 66f), UiKit.Calm, ui.PauseButton, 30f);
 
         // The on-screen controls sit inside the zones the edge steering reads (the outer quarters), and the jump
         // button between them; the runner's jump input knows it by its name.
@@ -59,7 +64,6 @@ public static class RunPanels
         jump.CornerRadius = 68f;
         UiKit.Picture(jump.Object, "Chevron", UiArt.Up, Centre, new Vector2(0f, 14f), new Vector2(64f, 64f));
         UiKit.Text(jump.Object, "Caption", "JUMP", 24f, Color.White, Centre, new Vector2(0f, -36f), new Vector2(120f, 30f), outline: 2f);
-        _ = pause;
         return hud;
     }
 
