@@ -58,6 +58,18 @@ public sealed class DesktopRemoteConfig : IRemoteConfig, IDisposable
             return done.Task;
         }
         Info = Info with { LastFetchStatus = LastFetchStatus.Pending };
+        if (DateTime.Now < Info.ThrottledEndTime)
+        {
+            // The source asked for a pause: honour it without asking again, as the answer would be the same.
+            var until = Info.ThrottledEndTime;
+            _mainThread.Post(() =>
+            {
+                _log.Message($"Remote settings: {RemoteSettingsReader.Describe(_source)} asked to wait; not asked again before then.");
+                Info = Info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Throttled };
+                done.TrySetException(new RemoteSettingsException("throttled", until));
+            });
+            return done.Task;
+        }
         var cancel = _closing.Token;
         _ = Task.Run(async () =>
         {

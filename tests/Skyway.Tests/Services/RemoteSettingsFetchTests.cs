@@ -165,6 +165,31 @@ public sealed class RemoteSettingsFetchTests : IDisposable
     }
 
     [Fact]
+    public void Within_the_pause_a_throttling_server_asked_for_it_is_not_asked_again()
+    {
+        using var server = new LoopbackServer(c =>
+        {
+            c.Response.StatusCode = 429;
+            c.Response.Headers["Retry-After"] = "3600";
+            c.Response.Close();
+            return Task.CompletedTask;
+        });
+        using var t = new TestHost(dataFolder: _dir);
+        using var services = new DesktopHostedServices(_dir, At(server.Address), t.Host.MainThread, t.Host.Log);
+        var config = services.RemoteConfig;
+        for (int round = 0; round < 2; round++)
+        {
+            var fetch = config.FetchAsync(TimeSpan.Zero);
+            var give = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+            while (!fetch.IsCompleted && DateTime.UtcNow < give) { Thread.Sleep(2); t.Step(); }
+            Assert.True(fetch.IsFaulted);
+            Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Throttled), (config.Info.LastFetchStatus, config.Info.LastFetchFailureReason));
+            Assert.True(config.Info.ThrottledEndTime > DateTime.Now.AddMinutes(59));
+        }
+        Assert.Single(server.Requests);
+    }
+
+    [Fact]
     public void Without_an_address_the_local_file_is_read_and_without_the_file_the_interval_stays()
     {
         var absent = Fetch(new ServiceSettings());
