@@ -94,7 +94,7 @@ public sealed class GameHost : IDisposable
     {
         if (!(realDelta >= 0f)) realDelta = 0f;
         realDelta = MathF.Min(realDelta, Time.MaxFrameDelta);
-        float scaled = realDelta * Time.TimeScale;
+        float scaled = Time.Held ? 0f : realDelta * Time.TimeScale;
         Time.UnscaledDeltaTime = realDelta;
         Time.UnscaledTime += realDelta;
         Time.Time += scaled;
@@ -107,7 +107,7 @@ public sealed class GameHost : IDisposable
 
         // 2. physics steps
         Lifecycle.RunStarts();
-        if (Time.TimeScale > 0f)
+        if (scaled > 0f)
         {
             _accumulator += scaled;
             float step = Time.FixedDeltaTime;

@@ -19,6 +19,12 @@ public sealed class GameTime
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// Set while the platform holds the game, as a full-screen advertisement does: scaled time stands still whatever
+    /// the time scale, and the time scale itself is left as the game wrote it. Unscaled time goes on.
+    /// </summary>
+    public bool Held { get; set; }
+
     /// <summary>Scaled seconds of this frame; inside a physics step, the step length.</summary>
     public float DeltaTime { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }

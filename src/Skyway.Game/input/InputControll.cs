@@ -45,6 +45,12 @@ public sealed class InputControll : Component
 
     protected override void OnUpdate()
     {
+        // Under a full-screen advertisement no key or gesture reaches the runner, nor waits for it.
+        if (Time.Held)
+        {
+            toucheCount = 0;
+            return;
+        }
         var input = Input;
         if (input.GetKeyDown(Key.DownArrow)) RollPlayer();
         SpaceBar_Pressed();

@@ -22,6 +22,13 @@ public sealed class InputController : Component
 
     protected override void OnUpdate()
     {
+        // Under a full-screen advertisement the pointer belongs to the advertisement: nothing steers.
+        if (Time.Held)
+        {
+            HorizontalInput = 0f;
+            swipeUp = swipedown = false;
+            return;
+        }
         SwipeDetection();
         MoveLeftRight();
     }

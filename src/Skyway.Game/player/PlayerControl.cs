@@ -405,6 +405,8 @@ public sealed class PlayerControl : Unit
             PlayerMesh.SetActive(true);
             Stand(0.5f);
             IsDead = false;
+            // The game over stopped the footsteps; the run that goes on has them again.
+            SoundPlay.RunSound!.Play();
         }
         catch (Exception) { Log.Error("error"); }
     }

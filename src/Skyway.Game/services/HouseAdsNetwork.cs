@@ -31,6 +31,14 @@ public sealed class HouseAdsNetwork : Component, IAdsNetwork
 
     internal double Now => Object.Host is { } h ? h.Time.UnscaledTime : 0;
 
+    /// <summary>Holds the game beneath a full-screen card, if the game asked for that, and lets it go again.</summary>
+    internal void HoldGame(bool hold)
+    {
+        if (Object.Host is not { } host) return;
+        if (hold && !PausesOnFullScreen) return;
+        host.Time.Held = hold;
+    }
+
     public void SetiOSAppPauseOnBackground(bool pause) => PausesOnFullScreen = pause;
 
     public void SetRequestConfiguration(AdRequestConfiguration configuration) => RequestConfiguration = configuration;

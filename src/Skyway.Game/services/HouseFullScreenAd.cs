@@ -2,7 +2,8 @@ namespace Skyway.Game;
 
 /// <summary>
 /// A house advertisement that covers the game with its card while it shows; only one such card is up at a time,
-/// and showing spends the load.
+/// and showing spends the load. When the game asked to be paused under full-screen advertisements, the game
+/// stands still while the card is up: a continue earned before the card goes waits for it.
 /// </summary>
 internal abstract class HouseFullScreenAd : HouseAd
 {
@@ -19,6 +20,7 @@ internal abstract class HouseFullScreenAd : HouseAd
         Loaded = false;
         IsShowing = true;
         Network.FullScreenShowing = true;
+        Network.HoldGame(true);
         Card.Root.SetActive(true);
         RaiseOpening();
     }
@@ -29,6 +31,7 @@ internal abstract class HouseFullScreenAd : HouseAd
         if (!IsShowing) return false;
         IsShowing = false;
         Network.FullScreenShowing = false;
+        Network.HoldGame(false);
         Card.Root.SetActive(false);
         RaiseClosed();
         return true;
@@ -40,5 +43,6 @@ internal abstract class HouseFullScreenAd : HouseAd
         if (!IsShowing) return;
         IsShowing = false;
         Network.FullScreenShowing = false;
+        Network.HoldGame(false);
     }
 }

@@ -33,15 +33,19 @@ public class TimeTests
         }
     }
 
-    [Fact]
-    public void Time_scale_zero_stops_physics_scaled_time_delayed_calls_and_waits_but_not_real_time()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Time_scale_zero_or_a_hold_stops_physics_scaled_time_delayed_calls_and_waits_but_not_real_time(bool held)
     {
         using var t = new TestHost();
         var c = new Clocked();
         t.Add("c", c);
         c.Invoke("Due", 0.5f);
         c.StartRoutine(c.Waits(0.5f));
-        t.Host.Time.TimeScale = 0f;
+        // A hold (a full-screen advertisement) leaves the time scale as the game set it.
+        if (held) t.Host.Time.Held = true;
+        else t.Host.Time.TimeScale = 0f;
 
         t.Run(2f);
 
@@ -51,8 +55,10 @@ public class TimeTests
         Assert.Equal(2.0, t.Host.Time.UnscaledTime, 2);
         Assert.Equal(1f / 60f, t.Host.Time.UnscaledDeltaTime, 5);
         Assert.Equal((0, 0), (c.Calls, c.RoutineResumes));
+        Assert.Equal(held ? 1f : 0f, t.Host.Time.TimeScale);
 
         t.Host.Time.TimeScale = 1f;
+        t.Host.Time.Held = false;
         t.Run(0.6f);
         Assert.Equal((1, 1), (c.Calls, c.RoutineResumes));
         Assert.InRange(c.Steps, 29, 30);

@@ -48,6 +48,12 @@ public sealed class RunWorld : IDisposable
         for (int i = 0; i < maxFrames && !Body.IsGrounded; i++) Step();
     }
 
+    /// <summary>Closes a full-screen advertisement (the game stands still beneath one) if one is up.</summary>
+    public void CloseAdvertisement()
+    {
+        if (Host.Find("AdClose")?.GetComponent<Button>() is { } close) close.Click();
+    }
+
     public void TapKey(Key key)
     {
         Input.Press(key);

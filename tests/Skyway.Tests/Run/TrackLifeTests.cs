@@ -38,6 +38,7 @@ public class TrackLifeTests : IDisposable
         _w.Step();
         Assert.False(first.IsDestroyed);
         Assert.Equal(0f, clock.time);
+        _w.CloseAdvertisement();
 
         // The respawn lays the track afresh; the new first segment counts its own ninety seconds.
         GameEvents.OnPlayerRespawn.Raise();
@@ -54,7 +55,8 @@ public class TrackLifeTests : IDisposable
     public void A_restart_leaves_one_fresh_starting_platform_no_created_segment_and_the_runner_at_its_restart_spot()
     {
         _w.Play();
-        _w.Run(7f);
+        // Short of the practice hurdle: a game over would bring an interstitial, under which the game stands still.
+        _w.Run(3f);
         var oldStart = _w.Host.FindWithTag("StartingPlatform");
         Assert.NotEmpty(_w.Segments());
         _w.Host.Time.TimeScale = 0f;
