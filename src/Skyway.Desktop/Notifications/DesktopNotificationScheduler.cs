@@ -178,7 +178,11 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler, IDisp
     void Report(string line)
     {
         var log = _log;
-        _post(() => log.Message(line));
+        bool closing;
+        lock (_gate) closing = _disposed;
+        // While closing, the main thread is waiting for this work and ticks no more frames: write the line now.
+        if (closing) log.Message(line);
+        else _post(() => log.Message(line));
     }
 
     /// <summary>Stops watching and lets the work in hand finish (a little while at most), so no write is cut short.</summary>

@@ -112,7 +112,7 @@ public sealed class ReminderDeliveryTests : IDisposable
         var started = DateTimeOffset.Now;
         WritePending(("due000", started.AddSeconds(3)), ("old000", started.AddHours(-1)));
 
-        var r = Run(["--data-dir", _dir, "--frames", "480", "--seed", "3"], window: true);
+        var r = Run(["--data-dir", _dir, "--scene", "GamePlay", "--frames", "480", "--seed", "3"], window: true);
         Assert.Equal(0, r.ExitCode);
 
         var call = service.Next(TimeSpan.FromSeconds(5));
@@ -138,7 +138,7 @@ public sealed class ReminderDeliveryTests : IDisposable
     [WindowFact]
     public void WithNoNotificationServiceTheGameSaysSoInOneLineAndPlaysOn()
     {
-        var r = Run(["--data-dir", _dir, "--scene", "GamePlay", "--frames", "120", "--seed", "3"], window: true);
+        var r = Run(["--data-dir", _dir, "--scene", "GamePlay", "--frames", "180", "--seed", "3"], window: true);
         Assert.Equal(0, r.ExitCode);
         var log = File.ReadAllLines(Path.Combine(_dir, "skyway.log"));
         Assert.Single(log, l => l.StartsWith("Desktop notifications are unavailable (no notification service is on the session bus)", StringComparison.Ordinal));
@@ -159,7 +159,7 @@ public sealed class ReminderDeliveryTests : IDisposable
         var env = Environment();
         env["PATH"] = bin + Path.PathSeparator + System.Environment.GetEnvironmentVariable("PATH");
 
-        var r = DesktopProgram.Start(["--data-dir", _dir, "--frames", "120", "--seed", "3"], virtualDisplay: true, env);
+        var r = DesktopProgram.Start(["--data-dir", _dir, "--scene", "GamePlay", "--frames", "180", "--seed", "3"], virtualDisplay: true, env);
         _out.WriteLine(r.Output);
         Assert.Equal(0, r.ExitCode);
 
