@@ -44,7 +44,10 @@ public sealed class RemoteSettingsFetchTests : IDisposable
             if (after < 0 && lines().Any(l => l.StartsWith("Fetch ", StringComparison.Ordinal))) after = 10;
         }
         int? stored = t.Host.Prefs.GetInt(PrefKeys.TimeShowAdsGameOver);
-        return new Outcome(lines(), stored, longest, t.Host.Log.ErrorCount);
+        // The registration token arrives on its own schedule, before or after the fetch, so its line has no fixed
+        // place among the fetch's lines.
+        var fetchLines = lines().Where(l => !l.StartsWith("Received Registration Token", StringComparison.Ordinal)).ToList();
+        return new Outcome(fetchLines, stored, longest, t.Host.Log.ErrorCount);
     }
 
     static ServiceSettings At(string address, double timeout = 2, int cap = 64 * 1024) =>
