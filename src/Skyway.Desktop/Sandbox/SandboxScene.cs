@@ -6,6 +6,8 @@ namespace Skyway.Desktop;
 /// <summary>
 /// A small lit scene for working on the renderer: textured ground and boxes, spheres, instanced coins, a turning sky,
 /// particles and a few widgets. Red marks +X, blue marks +Z: from the camera (looking along +Z) red must be on the right.
+/// It is also where the stand-alone input components and the level triggers can be tried: a drag pad with its axis on
+/// show, a free-look camera (right button and pointer, U for the high view, H back) and a lane of trigger stations.
 /// </summary>
 public static class SandboxScene
 {
@@ -20,9 +22,11 @@ public static class SandboxScene
         host.Render.FogEnd = 140f;
 
         var camera = new SceneObject("Camera");
-        camera.AddComponent(new Camera { FieldOfView = 60f, Far = 300f });
-        camera.Transform.LocalPosition = new Vector3(0f, 6f, -12f);
-        camera.Transform.LocalEulerAngles = new Vector3(18f, 0f, 0f);
+        camera.AddComponent(new Camera { FieldOfView = 60f, Far = CameraFar });
+        camera.Transform.LocalPosition = CameraHome;
+        camera.Transform.LocalEulerAngles = new Vector3(CameraPitch, 0f, 0f);
+        // Its pitch starts where the camera looks, so the first turn does not jump.
+        var look = camera.AddComponent(new Game.LookCamera { rotY = -CameraPitch });
         host.Add(camera);
 
         var checker = Checker(Color.FromRgb(120, 190, 110), Color.FromRgb(100, 170, 95));
@@ -36,6 +40,7 @@ public static class SandboxScene
         for (int i = 0; i < 24; i++)
         {
             float z = 6 + i * 4f;
+            if (InTriggerLane(z)) continue;
             float x = rnd.Range(-5f, 5f);
             var m = new Material("Crate") { MainTexture = crate, Color = Color.Lerp(Color.White, Color.FromRgb(255, 200, 150), rnd.Value) };
             var b = Box(track, "Crate", new Vector3(x, 0.5f, z), Vector3.One, m);
@@ -51,7 +56,7 @@ public static class SandboxScene
         {
             var s = new SceneObject("Ball");
             s.AddComponent(new MeshRenderer { Mesh = Mesh.Of(PrimitiveShape.Sphere), SharedMaterial = new Material("Ball") { Color = Hue(0.12f + i * 0.16f) } });
-            s.Transform.LocalPosition = new Vector3(-4f + i * 2f, 1.4f, 3f);
+            s.Transform.LocalPosition = new Vector3(-4f + i * 2f, 1.4f, 13f);
             s.Transform.LocalScale = new Vector3(1.1f);
             movers.Add(s);
             motion.Bobbers.Add(s.Transform);
@@ -70,7 +75,7 @@ public static class SandboxScene
         for (int i = 0; i < 3; i++)
         {
             var b = new SceneObject("Body");
-            b.Transform.LocalPosition = new Vector3(1.2f + i * 1.1f, 4f + i * 1.5f, 0.5f + i * 0.4f);
+            b.Transform.LocalPosition = new Vector3(1.2f + i * 1.1f, 4f + i * 1.5f, 11f + i * 0.4f);
             b.Transform.LocalEulerAngles = new Vector3(20f * i, 30f * i, 10f);
             b.AddComponent(new RigidBody { Mass = 1f });
             if (i == 0) b.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.2f });
@@ -85,6 +90,7 @@ public static class SandboxScene
         var gold = new Material("Gold") { Color = Color.FromRgb(255, 205, 40), Emission = new Color(0.15f, 0.1f, 0f) };
         for (int i = 0; i < 60; i++)
         {
+            if (InTriggerLane(5f + i * 1.5f)) continue;
             var c = new SceneObject("Coin") { Tag = "Coin" };
             c.AddComponent(new MeshRenderer { Mesh = Mesh.Of(PrimitiveShape.Cylinder), SharedMaterial = gold, Instanced = true });
             c.Transform.LocalPosition = new Vector3((i % 3 - 1) * 2.5f, 1f, 5f + i * 1.5f);
@@ -115,8 +121,54 @@ public static class SandboxScene
         motion.Object.AddComponent(new AudioSource { Clip = Hum(), Loop = true, Volume = 0.3f, PlayOnEnable = true });
         host.Add(motion.Object);
 
-        var play = BuildWidgets(host);
+        var (canvas, play) = BuildWidgets(host);
         play.Clicked += motion.PlayClicked;
+        var readouts = BuildInputWidgets(canvas);
+        readouts.Look = look;
+        readouts.HomePosition = CameraHome;
+        readouts.HomePitch = CameraPitch;
+        readouts.HomeFar = CameraFar;
+        SandboxTriggerLane.Build(host, canvas, BuildFeed(canvas));
+    }
+
+    static readonly Vector3 CameraHome = new(0f, 6f, -12f);
+    const float CameraPitch = 18f, CameraFar = 300f;
+
+    // The trigger stations stand across the ground in front of the camera; the crates and coins keep clear of them.
+    static bool InTriggerLane(float z) => z < 10f;
+
+    /// <summary>The drag pad with its readout, and the free-look camera's readout under the title bar.</summary>
+    static SandboxReadouts BuildInputWidgets(SceneObject canvas)
+    {
+        var readouts = canvas.AddComponent(new SandboxReadouts());
+        var pad = Child(canvas, "DragPad", new Button
+        {
+            Color = new Color(0.1f, 0.15f, 0.3f, 0.6f), HoverColor = new Color(1f, 1f, 1f), PressedColor = new Color(1.3f, 1.3f, 1.6f), CornerRadius = 16f,
+        });
+        pad.Pin(new Vector2(1f, 0f), new Vector2(-8f, 72f), new Vector2(150f, 165f));
+        pad.Object.AddComponent(new Game.DragInput());
+        var dragText = (Label)Child(pad.Object, "DragText", new Label { Text = "DRAG PAD", FontSize = 14f, Color = Color.White });
+        dragText.Stretch(8f);
+        readouts.DragText = dragText;
+
+        var lookText = (Label)Child(canvas, "LookText", new Label
+        {
+            Text = "", FontSize = 17f, Color = Color.White, OutlineColor = new Color(0, 0, 0, 0.7f), OutlineWidth = 2f,
+        });
+        lookText.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -132f), new Vector2(500f, 44f));
+        readouts.LookText = lookText;
+        return readouts;
+    }
+
+    /// <summary>A panel listing what the trigger stations just did.</summary>
+    static SandboxFeed BuildFeed(SceneObject canvas)
+    {
+        var panel = Child(canvas, "TriggerFeed", new Panel { Color = new Color(0f, 0f, 0f, 0.45f), CornerRadius = 12f, RaycastTarget = false });
+        panel.Pin(new Vector2(0f, 1f), new Vector2(20f, -160f), new Vector2(360f, 118f));
+        panel.Pivot = new Vector2(0f, 1f);
+        var text = (Label)Child(panel.Object, "FeedText", new Label { Text = "", FontSize = 14f, Color = Color.FromRgb(220, 255, 230), Alignment = TextAlign.Left });
+        text.Stretch(8f);
+        return panel.Object.AddComponent(new SandboxFeed { Text = text });
     }
 
     /// <summary>A short pitch sweep with a quick fade, like a pickup.</summary>
@@ -147,7 +199,7 @@ public static class SandboxScene
         return new AudioClip("Hum", s, rate, isMusic: true);
     }
 
-    static Button BuildWidgets(GameHost host)
+    static (SceneObject Canvas, Button Play) BuildWidgets(GameHost host)
     {
         var root = new SceneObject("Canvas");
         root.AddComponent(new Canvas());
@@ -181,7 +233,7 @@ public static class SandboxScene
         var badge = Child(root, "Badge", new Engine.Image { Texture = Badge(), RotationDegrees = 15f, PreserveAspect = true });
         badge.Pin(new Vector2(1f, 1f), new Vector2(-70, -170), new Vector2(80, 80));
         host.Add(root);
-        return (Button)play;
+        return (root, (Button)play);
     }
 
     static Widget Child(SceneObject parent, string name, Widget w)
