@@ -126,6 +126,8 @@ public sealed class DesktopApp
             if (host.Input.GetKeyDown(Key.F12))
                 SaveScreenshot(host.Log, Path.Combine(_dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             Raylib.EndDrawing();
+            // Once the first frame is up, the game scene's sound and sky are made on a worker while the splash shows.
+            if (frame == 1) _ = ContentWarmUp.Begin();
             audio.Update(host.Audio);
 
             long done = Stopwatch.GetTimestamp();

@@ -24,6 +24,8 @@ public sealed class FrameTimings
     long _steadyStart, _steadyEnd;
     TimeSpan _steadyCpu, _steadyCpuEnd;
     int _gen0, _gen1, _gen2;
+    double _slowest;
+    int _slowestFrame;
 
     /// <summary>
     /// <paramref name="wall"/> is the whole frame including the wait for the frame limit; <paramref name="work"/>
@@ -33,6 +35,8 @@ public sealed class FrameTimings
     {
         _wall.Add(wall);
         _work.Add(work);
+        // The first frame is start-up and has its own figure; after it, the slowest frame is where a load stalls.
+        if (_work.Count > 1 && work > _slowest) { _slowest = work; _slowestFrame = _work.Count; }
         if (_wall.Count == 1) _firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         if (_wall.Count == WarmUpFrames) BeginSteady();
         else if (_wall.Count > WarmUpFrames) _steadyEnd = Stopwatch.GetTimestamp();
@@ -87,7 +91,8 @@ public sealed class FrameTimings
     /// The steady frames' figures as key=value pairs: frames per second and wall-clock frame times (which include
     /// the limiter's wait, as a player sees them), the whole process's CPU over the same window (the software
     /// renderer's threads too), main-thread allocation and collections, and the time from process start to the end
-    /// of the first frame. Empty when the run was too short to have steady frames.
+    /// of the first frame, and the slowest frame's work after the first (a scene load shows there) with its number.
+    /// Empty when the run was too short to have steady frames.
     /// </summary>
     public string Figures()
     {
@@ -100,7 +105,8 @@ public sealed class FrameTimings
         return string.Create(CultureInfo.InvariantCulture,
             $"figures: frames={wall.Length} fps={wall.Length / seconds:0.0} mean_ms={mean * 1000:0.00} p99_ms={Percentile99(wall) * 1000:0.00} max_ms={wall[^1] * 1000:0.00} cpu_pct={cpu:0} first_frame_s={_firstFrameSeconds:0.000}"
             + $" alloc_per_frame={_allocated / (double)Math.Max(_parts, 1):0} alloc_max={_allocatedMax} alloc_frames={_allocatingFrames}"
-            + $" gc0={GC.CollectionCount(0) - _gen0} gc1={GC.CollectionCount(1) - _gen1} gc2={GC.CollectionCount(2) - _gen2}");
+            + $" gc0={GC.CollectionCount(0) - _gen0} gc1={GC.CollectionCount(1) - _gen1} gc2={GC.CollectionCount(2) - _gen2}"
+            + $" slowest_ms={_slowest * 1000:0.0} slowest_frame={_slowestFrame}");
     }
 
     int SkippedFrames => _work.Count > WarmUpFrames ? WarmUpFrames : Math.Min(_work.Count / 10, 30);

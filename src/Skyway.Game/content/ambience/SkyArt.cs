@@ -54,6 +54,9 @@ public static class SkyArt
         return t;
     });
 
+    /// <summary>Paints the panoramas now, if they are not painted yet; safe from any thread.</summary>
+    public static void Prepare() => _ = Textures.Value;
+
     /// <summary>Fresh sky materials over the shared panoramas; each scene load turns its own.</summary>
     public static Material[] Materials()
     {
