@@ -67,7 +67,7 @@ public sealed class ReminderDeliveryTests : IDisposable
         return r;
     }
 
-    [Fact]
+    [BusFact]
     public void TheTimersDeliveryRunShowsItsReminderWithEveryFieldOnceAndTakesItOffTheList()
     {
         using var service = TestNotificationService.Start(_bus.Address);
@@ -95,7 +95,7 @@ public sealed class ReminderDeliveryTests : IDisposable
         Assert.Null(service.Next(TimeSpan.FromMilliseconds(300)));
     }
 
-    [Fact]
+    [BusFact]
     public void WithoutAServiceTheDeliveryRunFailsAndStillClearsTheReminder()
     {
         WritePending(("ccc333", DateTimeOffset.Now));
@@ -105,7 +105,7 @@ public sealed class ReminderDeliveryTests : IDisposable
         Assert.Empty(ReadPending());
     }
 
-    [WindowFact]
+    [WindowFact("dbus-daemon")]
     public void TheGameKeepsAReminderFourHoursAheadAndShowsOneThatFallsDueWhileItRuns()
     {
         using var service = TestNotificationService.Start(_bus.Address);
@@ -135,7 +135,7 @@ public sealed class ReminderDeliveryTests : IDisposable
         Assert.False(string.IsNullOrWhiteSpace((string)left["Title"]!));
     }
 
-    [WindowFact]
+    [WindowFact("dbus-daemon")]
     public void WithNoNotificationServiceTheGameSaysSoInOneLineAndPlaysOn()
     {
         var r = Run(["--data-dir", _dir, "--scene", "GamePlay", "--frames", "180", "--seed", "3"], window: true);
@@ -146,7 +146,7 @@ public sealed class ReminderDeliveryTests : IDisposable
         Assert.Single(ReadPending());
     }
 
-    [WindowFact]
+    [WindowFact("dbus-daemon")]
     public void WhereUserTimersExistTheGameLeavesTheReminderToATimerThatRunsTheDeliveryCommand()
     {
         // A stand-in for systemd-run that keeps its arguments, one a line, and reports success.
