@@ -53,16 +53,16 @@ public sealed class CoinManager : Component
     public void AddCoins(int amount)
     {
         FoldDirectWrites();
-        Coins = _coins + amount;
+        Coins = CoinTotal.Add(_coins, amount);
         Store();
         CoinsUpdated(_coins);
     }
 
-    /// <summary>Takes coins without checking the result; a negative balance is stored as it comes.</summary>
+    /// <summary>Takes coins without checking the result; a negative balance is stored as it comes (down to the range's end).</summary>
     public void RemoveCoins(int amount)
     {
         FoldDirectWrites();
-        Coins = _coins - amount;
+        Coins = CoinTotal.Subtract(_coins, amount);
         Store();
         CoinsUpdated(_coins);
     }
@@ -87,7 +87,7 @@ public sealed class CoinManager : Component
         // Direct writers read an absent key as 0, so that is the base their change was made on.
         int seen = _storedSeen ?? 0;
         if (stored == seen) return;
-        Coins = _coins + (stored - seen);
+        Coins = CoinTotal.Add(_coins, (long)stored - seen);
         _storedSeen = stored;
     }
 

@@ -247,7 +247,7 @@ public sealed class PlayerControl : Unit
             Coincollecteffect!.Emit(30);
             SoundPlay!.CoinCollectSound!.Play();
             obj.SetActive(false);
-            Prefs.SetInt(PrefKeys.CoinsCollected, Prefs.GetInt(PrefKeys.CoinsCollected, 0) + 1);
+            Prefs.SetInt(PrefKeys.CoinsCollected, CoinTotal.Add(Prefs.GetInt(PrefKeys.CoinsCollected, 0), 1));
             InGameUIScript.instance!.createcoin(obj.Transform);
         }
         var name = obj.Name;

@@ -253,7 +253,7 @@ public sealed class InGameUIScript : Component
             return;
         }
         // Straight into the store, not through the wallet, which folds the change in by itself.
-        Prefs.SetInt(PrefKeys.CoinsCollected, coins - CoinsToContinue);
+        Prefs.SetInt(PrefKeys.CoinsCollected, CoinTotal.Subtract(coins, CoinsToContinue));
         ContinueGamePlay();
     }
 

@@ -131,17 +131,20 @@ public class RunnerTests : IDisposable
         Assert.Equal(PlayerControl.PlayerState.Dead, _w.Runner.playercurrentState);
     }
 
-    [Fact]
-    public void Each_coin_picked_up_adds_one_to_the_stored_total_and_hides_the_coin()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(int.MaxValue - 2)]
+    public void Each_coin_picked_up_adds_one_to_the_stored_total_and_hides_the_coin(int before)
     {
-        _w.Host.Prefs.SetInt(PrefKeys.CoinsCollected, 5);
+        _w.Host.Prefs.SetInt(PrefKeys.CoinsCollected, before);
         _w.Play();
         var pilot = new Autopilot(_w.Host, _w.Runner, _w.Input);
         for (int i = 0; i < 150; i++) { pilot.Frame(); _w.Step(); }
         var start = _w.Host.FindWithTag("StartingPlatform")!.GetComponent<PlatformScript>()!;
         int hidden = start.Coins.Count(c => !c.ActiveSelf);
         Assert.True(hidden > 3);
-        Assert.Equal(5 + hidden, _w.Host.Prefs.GetInt(PrefKeys.CoinsCollected, 0));
+        // A total at the top of the range stays there rather than wrapping to a debt.
+        Assert.Equal((int)Math.Min((long)before + hidden, int.MaxValue), _w.Host.Prefs.GetInt(PrefKeys.CoinsCollected, 0));
     }
 
     [Fact]

@@ -27,6 +27,9 @@ public class CoinManagerTests
     [Theory]
     [InlineData(12, 5, 17)]
     [InlineData(12, -20, -8)]
+    // At the ends of the range the total stays put instead of wrapping round.
+    [InlineData(2147483645, 5, 2147483647)]
+    [InlineData(-2147483645, -20, -2147483648)]
     public void ChangesAreStoredAndAnnounced(int start, int change, int expected)
     {
         using var s = new ScreensHost();
@@ -75,6 +78,18 @@ public class CoinManagerTests
         w.RemoveCoins(4);
         Assert.Equal(6, s.Prefs.GetInt(PrefKeys.CoinsCollected, 0));
         Assert.Equal(6, w.Coins);
+    }
+
+    [Fact]
+    public void PickupsBehindTheWalletsBackDoNotWrapItsBalance()
+    {
+        using var s = new ScreensHost();
+        s.Prefs.SetInt(PrefKeys.CoinsCollected, -5);
+        var w = Wallet(s);
+        s.Prefs.SetInt(PrefKeys.CoinsCollected, int.MaxValue);
+        w.AddCoins(1);
+        Assert.Equal(int.MaxValue, w.Coins);
+        Assert.Equal(int.MaxValue, s.Prefs.GetInt(PrefKeys.CoinsCollected, 0));
     }
 
     [Fact]
