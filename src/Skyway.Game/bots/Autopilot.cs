@@ -144,6 +144,9 @@ public sealed class Autopilot
     void Survey()
     {
         _hurdles.Clear(); _bars.Clear(); _zones.Clear(); _coins.Clear();
+        // An obstacle answered long ago would keep its whole despawned segment in memory for as long as the run
+        // goes on without a death.
+        _done.RemoveWhere(static o => o.IsDestroyedOrPending);
         _host.VisitAll(_sort);
     }
 
