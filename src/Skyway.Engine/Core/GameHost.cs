@@ -15,7 +15,8 @@ namespace Skyway.Engine;
 /// that are due run;</item>
 /// <item>every enabled component's after-frame hook runs (camera follow, HUD refresh, ...);</item>
 /// <item>end-of-frame destroys happen, then a pending scene load replaces the scene;</item>
-/// <item>the preference store and the settings get their chance to save; the host then renders and mixes (desktop only).</item>
+/// <item>the preference store's flush point (a save asked for in this frame, or one that is due, takes its snapshot)
+/// and the settings' chance to save; the host then renders and mixes (desktop only).</item>
 /// </list>
 /// Start hooks of newly enabled components run before the physics steps, the per-frame hooks and the after-frame hooks.
 /// </summary>
@@ -33,7 +34,10 @@ public sealed class GameHost : IDisposable
         Log.Clock = () => Time.UnscaledTime;
         if (options.DataFolder is { } folder)
         {
-            Directory.CreateDirectory(folder);
+            // A folder or log file that cannot be made leaves the log on standard output; the store says for
+            // itself when it cannot save.
+            try { Directory.CreateDirectory(folder); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             Log.OpenFile(Path.Combine(folder, "skyway.log"));
             Prefs = new PreferenceStore(folder, Log);
             Settings = new SettingsStore(folder, Log);
@@ -439,9 +443,10 @@ public sealed class GameHost : IDisposable
         return n;
     }
 
+    /// <summary>Saves the preferences (waiting for the disk) and the settings, and closes the log.</summary>
     public void Dispose()
     {
-        Prefs.Save();
+        Prefs.Dispose();
         Settings.Save();
         Log.Dispose();
     }

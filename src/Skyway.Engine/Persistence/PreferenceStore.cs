@@ -3,18 +3,32 @@ using System.Text.Json;
 namespace Skyway.Engine;
 
 /// <summary>
-/// Named integers and texts kept in one file. Reads never create keys. A save writes a temporary file
-/// beside the real one, flushes it to disk and renames it over the old file, so a crash leaves either the
-/// old or the new file. Unsaved writes are flushed by themselves a moment later (see <see cref="AutoSaveDelay"/>).
+/// Named integers and texts kept in one file. Reads never create keys. Only the main thread touches the store.
+/// <para>Saving: at the frame's flush point (<see cref="Tick"/>, after all the frame's work) the store takes a
+/// snapshot of its values, so every write of one frame lands in the same save, and a writer off the main thread
+/// puts it on disk: a temporary file beside the real one, flushed and renamed over it, so a crash leaves either
+/// the old or the new file. <see cref="Save"/> asks for that snapshot at the next flush point; unsaved writes are snapshotted by
+/// themselves a moment later (see <see cref="AutoSaveDelay"/>); <see cref="Flush"/> saves now and waits for the disk.</para>
+/// <para>A save that fails (a full disk, a folder made read-only) leaves the game running: it is logged once, shown
+/// through <see cref="SaveProblem"/>, and tried again at later saves.</para>
 /// </summary>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.json";
+    /// <summary>How long the final save may wait for the disk before the game closes without it.</summary>
+    static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(10);
 
     readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     readonly Log? _log;
+    readonly PrefsWriter? _writer;
     float _dirtyFor;
+    // Every write bumps the change count; a snapshot records the count it holds, the writer the count on disk.
+    long _changes;
+    long _snapshotted;
+    bool _saveAsked;
+    bool _refused;
+    int _failuresSeen;
 
     /// <summary>A store that lives in memory only.</summary>
     public PreferenceStore(Log? log = null) => _log = log;
@@ -25,16 +39,26 @@ public sealed class PreferenceStore
         _log = log;
         Folder = folder;
         Load();
+        if (!_refused) _writer = new PrefsWriter(FilePath!);
     }
 
     public string? Folder { get; }
     public string? FilePath => Folder is null ? null : Path.Combine(Folder, FileName);
-    public bool HasUnsavedChanges { get; private set; }
+    /// <summary>Writes that are not yet in a save that reached the disk (or, for a store in memory, in a save at all).</summary>
+    public bool HasUnsavedChanges => _changes > Saved;
     /// <summary>Real seconds after an unsaved write before the store saves by itself.</summary>
     public float AutoSaveDelay { get; set; } = 1f;
+    /// <summary>Why the values are not being saved right now, or null while saving works.</summary>
+    public string? SaveProblem { get; private set; }
 
-    /// <summary>Runs between writing the temporary file and renaming it; tests use it to stage a crash.</summary>
-    internal Action? BeforeRename { get; set; }
+    /// <summary>Runs on the writer's thread between writing the temporary file and renaming it; tests use it to stage a crash.</summary>
+    internal Action? BeforeRename
+    {
+        get => _writer?.BeforeRename;
+        set { if (_writer is not null) _writer.BeforeRename = value; }
+    }
+
+    long Saved => _writer is not null ? _writer.Status.Written : _refused ? 0 : _snapshotted;
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => _texts.TryGetValue(key, out var v) ? v : defaultValue;
@@ -63,66 +87,140 @@ public sealed class PreferenceStore
         Touch();
     }
 
-    /// <summary>Called every frame with real time; saves once writes have waited <see cref="AutoSaveDelay"/>.</summary>
+    /// <summary>Asks for a save; its snapshot is taken at the frame's flush point, with every write of the frame in it.</summary>
+    public void Save() => _saveAsked = true;
+
+    /// <summary>
+    /// The frame's flush point, called once a frame with real time after all the frame's work: hears how the writer
+    /// did, then takes a snapshot if a save was asked for or writes have waited <see cref="AutoSaveDelay"/>.
+    /// </summary>
     public void Tick(float realDelta)
     {
-        if (!HasUnsavedChanges) return;
+        Collect();
+        if (!_saveAsked && _changes == _snapshotted && !Retrying) return;
         _dirtyFor += realDelta;
-        if (_dirtyFor >= AutoSaveDelay) Save();
+        if (_saveAsked || _dirtyFor >= AutoSaveDelay) Snapshot();
     }
 
-    public void Save()
+    /// <summary>Saves whatever is unsaved now and waits for it to reach the disk; true when everything is saved.</summary>
+    public bool Flush()
     {
-        _dirtyFor = 0f;
-        if (Folder is null) { HasUnsavedChanges = false; return; }
-        try
-        {
-            var data = new StoredPrefs { Ints = new(_ints), Texts = new(_texts) };
-            AtomicFile.Write(FilePath!, stream => JsonSerializer.Serialize(stream, data, PrefsJson.Default.StoredPrefs), BeforeRename);
-            // Only a finished rename counts: until then the old file is the saved state and the writes stay pending.
-            HasUnsavedChanges = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log?.Error($"Could not save preferences to {FilePath}: {e.Message}");
-        }
+        if (_saveAsked || _changes != _snapshotted || Retrying) Snapshot();
+        bool done = _writer?.WaitIdle(FlushTimeout) ?? true;
+        Collect();
+        if (!done) _log?.Error($"Saving preferences to {FilePath} did not finish within {FlushTimeout.TotalSeconds:0} s.");
+        return !HasUnsavedChanges;
     }
+
+    /// <summary>Waits for the snapshots already taken to be written, without taking one; for tests.</summary>
+    internal void WaitForWriter()
+    {
+        _writer?.WaitIdle(FlushTimeout);
+        Collect();
+    }
+
+    /// <summary>Saves what is unsaved and waits for it: the final save at exit.</summary>
+    public void Dispose() => Flush();
+
+    // A failed save is tried again with the same delay as any other: the next write need not come soon.
+    bool Retrying => SaveProblem is not null && !_refused && _changes > Saved;
 
     void Touch()
     {
-        if (!HasUnsavedChanges) _dirtyFor = 0f;
-        HasUnsavedChanges = true;
+        if (_changes == _snapshotted) _dirtyFor = 0f;
+        _changes++;
+    }
+
+    void Snapshot()
+    {
+        _saveAsked = false;
+        _dirtyFor = 0f;
+        _snapshotted = _changes;
+        _writer?.Enqueue(new StoredPrefs { Ints = new(_ints), Texts = new(_texts) }, _changes);
+    }
+
+    /// <summary>Reads the writer's outcome on the main thread: says once that saving fails, and once that it works again.</summary>
+    void Collect()
+    {
+        if (_writer is null) return;
+        var (_, failure, failures) = _writer.Status;
+        bool failedAgain = failures != _failuresSeen;
+        _failuresSeen = failures;
+        if (failure is not null)
+        {
+            if (!failedAgain || SaveProblem is not null) return;
+            SaveProblem = $"Progress cannot be saved right now ({failure}).";
+            _log?.Error($"Could not save preferences to {FilePath}: {failure} The game goes on without saving and tries again at later saves.");
+        }
+        else if (SaveProblem is not null)
+        {
+            // The last write went through after a failed one.
+            SaveProblem = null;
+            _log?.Message($"Preferences are saved to {FilePath} again.");
+        }
     }
 
     void Load()
     {
         var path = FilePath!;
-        AtomicFile.DiscardUnfinished(path);
-        if (!File.Exists(path)) return;
+        var tmp = AtomicFile.TemporaryPath(path);
+        // A temporary file left by a crash before its rename is an unfinished save: the real file wins.
+        switch (FileKind.Of(tmp))
+        {
+            case FileKind.Kind.Missing:
+                break;
+            case FileKind.Kind.Directory:
+                Refuse($"{tmp} is a folder, where saving needs to write a file");
+                return;
+            default:
+                try { File.Delete(tmp); }
+                // Left there, it is simply written over by the next save, or that save fails and says why.
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                break;
+        }
+
+        switch (FileKind.Of(path))
+        {
+            case FileKind.Kind.Missing:
+                return;
+            case FileKind.Kind.Directory:
+                Refuse($"{path} is a folder, not a preferences file");
+                return;
+            case FileKind.Kind.Other:
+                Refuse($"{path} is not a regular file (a pipe, socket or device)");
+                return;
+        }
+
+        var dropped = new List<string>();
         try
         {
-            using var stream = File.OpenRead(path);
-            var data = JsonSerializer.Deserialize(stream, PrefsJson.Default.StoredPrefs)
-                       ?? throw new JsonException("empty document");
-            foreach (var (k, v) in data.Ints ?? new()) _ints[k] = v;
-            foreach (var (k, v) in data.Texts ?? new()) _texts[k] = v ?? "";
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            PrefsFile.Read(stream, _ints, _texts, dropped);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             _ints.Clear();
             _texts.Clear();
             var aside = AtomicFile.SetAside(path);
             _log?.Error($"Preferences file {path} could not be read ({e.Message}); kept it as {aside} and started from defaults.");
+            return;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What could not be read must not be written over: this session keeps its values in memory.
+            _ints.Clear();
+            _texts.Clear();
+            Refuse($"{path} could not be read ({e.Message})");
+            return;
+        }
+        if (dropped.Count > 0)
+            _log?.Error($"Preferences file {path}: dropped {dropped.Count} value(s) that were not of their kind ({string.Join(", ", dropped)}); kept the other {_ints.Count + _texts.Count}.");
+    }
+
+    void Refuse(string why)
+    {
+        _refused = true;
+        SaveProblem = "Progress is not being saved: " + why + ".";
+        _log?.Error($"Preferences are not saved in this session: {why}.");
     }
 }
-
-internal sealed class StoredPrefs
-{
-    public Dictionary<string, int>? Ints { get; set; }
-    public Dictionary<string, string>? Texts { get; set; }
-}
-
-[System.Text.Json.Serialization.JsonSerializable(typeof(StoredPrefs))]
-[System.Text.Json.Serialization.JsonSourceGenerationOptions(WriteIndented = true)]
-internal sealed partial class PrefsJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -114,6 +114,12 @@ public static class DesktopProgram
         lock (output) return new Result(exited ? p.ExitCode : -1, output.ToString(), !exited);
     }
 
+    /// <summary>The lines of the log file in <paramref name="dataFolder"/> without the time each line starts with.</summary>
+    public static string[] ReadLog(string dataFolder) =>
+        File.ReadAllLines(Path.Combine(dataFolder, "skyway.log"))
+            .Select(static l => System.Text.RegularExpressions.Regex.Replace(l, @"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", ""))
+            .ToArray();
+
     public static bool OnPath(string tool)
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";

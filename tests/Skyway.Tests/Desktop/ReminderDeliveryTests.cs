@@ -120,7 +120,7 @@ public sealed class ReminderDeliveryTests : IDisposable
         Assert.Equal("Come back due000", call.Summary);
         Assert.Equal(0, service.Count);
 
-        var log = File.ReadAllLines(Path.Combine(_dir, "skyway.log"));
+        var log = DesktopProgram.ReadLog(_dir);
         Assert.Single(log, l => l.StartsWith("Reminder pending for ", StringComparison.Ordinal) && l.Contains("no user timer"));
         Assert.Single(log, l => l == "1 reminder(s) fell due while the game was closed and nothing showed them; dropped.");
         Assert.Single(log, l => l.StartsWith("Reminder shown: \"Come back due000\"", StringComparison.Ordinal));
@@ -140,7 +140,7 @@ public sealed class ReminderDeliveryTests : IDisposable
     {
         var r = Run(["--data-dir", _dir, "--scene", "GamePlay", "--frames", "180", "--seed", "3"], window: true);
         Assert.Equal(0, r.ExitCode);
-        var log = File.ReadAllLines(Path.Combine(_dir, "skyway.log"));
+        var log = DesktopProgram.ReadLog(_dir);
         Assert.Single(log, l => l.StartsWith("Desktop notifications are unavailable (no notification service is on the session bus)", StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.StartsWith("ERROR", StringComparison.Ordinal));
         Assert.Single(ReadPending());

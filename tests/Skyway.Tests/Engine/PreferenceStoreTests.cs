@@ -25,7 +25,8 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetString("DateCheckAds_GameOver", "2026-12-23 09:41:07 AM");
         store.SetString("Odd", "quote \" slash \\ line\nünïcødé");
         store.SetString("Empty", "");
-        store.Save();
+        Assert.True(store.HasUnsavedChanges);
+        Assert.True(store.Flush());
         Assert.False(store.HasUnsavedChanges);
 
         var again = Open();
@@ -50,7 +51,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(File.Exists(FilePath));
 
         store.SetInt("kept", 1);
-        store.Save();
+        store.Flush();
         var text = File.ReadAllText(FilePath);
         Assert.DoesNotContain("TimeShowAdsGameOver", text);
         Assert.DoesNotContain("Other", text);
@@ -72,11 +73,11 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = Open();
         store.SetInt("CoinsCollected", 99);
         store.SetString("name", "x");
-        store.Save();
+        store.Flush();
         store.DeleteAll();
         Assert.False(store.HasKey("CoinsCollected"));
         Assert.Equal(0, store.GetInt("CoinsCollected"));
-        store.Save();
+        store.Flush();
         var again = Open();
         Assert.False(again.HasKey("CoinsCollected"));
         Assert.False(again.HasKey("name"));
@@ -87,9 +88,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("")]
     [InlineData("null")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"Ints\": {\"CoinsCollected\": \"many\"}}")]
-    [InlineData("{\"Ints\": {\"CoinsCollected\": 99999999999}}")]
-    public void A_damaged_file_is_kept_aside_with_an_error_logged_and_the_store_starts_empty(string content)
+    [InlineData("\"CoinsCollected\"")]
+    public void A_file_that_cannot_be_read_at_all_is_kept_aside_with_an_error_logged_and_the_store_starts_empty(string content)
     {
         Directory.CreateDirectory(_folder);
         File.WriteAllText(FilePath, content);
@@ -103,9 +103,50 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside));
 
         store.SetInt("CoinsCollected", 3);
-        store.Save();
+        store.Flush();
         Assert.Equal(3, Open().GetInt("CoinsCollected"));
         Assert.Equal(1, _log.ErrorCount);
+    }
+
+    // Each file holds good keys in both sections around one bad entry.
+    [Theory]
+    [InlineData("""{"Ints": {"CoinsCollected": 1234, "Camanim": "many", "FirstTime": 9}, "Texts": {"DateCheckAds_GameOver": "x"}}""", "Camanim = \"many\"")]
+    [InlineData("""{"Ints": {"CoinsCollected": 1234, "Camanim": 99999999999, "FirstTime": 9}, "Texts": {"DateCheckAds_GameOver": "x"}}""", "Camanim = 99999999999")]
+    [InlineData("""{"Ints": {"CoinsCollected": 1234, "Camanim": 2.5, "FirstTime": 9}, "Texts": {"DateCheckAds_GameOver": "x"}}""", "Camanim = 2.5")]
+    [InlineData("""{"Ints": {"CoinsCollected": 1234, "Camanim": null, "FirstTime": 9}, "Texts": {"DateCheckAds_GameOver": "x"}}""", "Camanim = null")]
+    [InlineData("""{"Ints": {"CoinsCollected": 1234, "FirstTime": 9}, "Texts": {"Camanim": 7, "DateCheckAds_GameOver": "x"}}""", "Camanim = 7")]
+    [InlineData("""{"Ints": {"CoinsCollected": 1234, "FirstTime": 9}, "Texts": {"DateCheckAds_GameOver": "x", "Camanim": ["a"]}}""", "Camanim = [\"a\"]")]
+    [InlineData("""{"Ints": {"CoinsCollected": 1234, "FirstTime": 9}, "Texts": {"DateCheckAds_GameOver": "x"}, "Camanim": 3}""", null)]
+    public void A_value_of_the_wrong_kind_is_dropped_and_logged_while_every_other_key_is_kept(string content, string? named)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(FilePath, content);
+
+        var store = Open();
+
+        Assert.Equal(1234, store.GetInt("CoinsCollected"));
+        Assert.Equal(9, store.GetInt("FirstTime"));
+        Assert.Equal("x", store.GetString("DateCheckAds_GameOver"));
+        Assert.False(store.HasKey("Camanim"));
+        if (named is null) Assert.Equal(0, _log.ErrorCount);   // a section the store does not know is ignored
+        else Assert.Contains(named, Assert.Single(_log.Recent, e => e.Kind == LogKind.Error).Text);
+        // The file stays where it is; the next save writes it without the bad entry.
+        Assert.Single(Directory.GetFiles(_folder));
+        store.SetInt("Camanim", 1);
+        store.Flush();
+        var again = Open();
+        Assert.Equal(1, again.GetInt("Camanim"));
+        Assert.Equal(1234, again.GetInt("CoinsCollected"));
+    }
+
+    [Fact]
+    public void A_whole_section_of_the_wrong_kind_is_dropped_and_the_other_kept()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(FilePath, """{"Ints": [1, 2], "Texts": {"DateCheckAds_GameOver": "x"}}""");
+        var store = Open();
+        Assert.Equal("x", store.GetString("DateCheckAds_GameOver"));
+        Assert.Contains("Ints (a list)", Assert.Single(_log.Recent).Text);
     }
 
     [Fact]
@@ -113,22 +154,21 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var store = Open();
         store.SetInt("CoinsCollected", 10);
-        store.Save();
+        store.Flush();
 
         store.SetInt("CoinsCollected", 11);
         store.SetString("new", "value");
         store.BeforeRename = static () => throw new InvalidOperationException("power cut");
-        Assert.Throws<InvalidOperationException>(store.Save);
+        Assert.False(store.Flush());
         Assert.True(store.HasUnsavedChanges);
         Assert.True(File.Exists(FilePath + ".tmp"));
 
         var reopened = Open();
         Assert.Equal(10, reopened.GetInt("CoinsCollected"));
         Assert.False(reopened.HasKey("new"));
-        Assert.Equal(0, _log.ErrorCount);
 
         store.BeforeRename = null;
-        store.Save();
+        Assert.True(store.Flush());
         Assert.Equal(11, Open().GetInt("CoinsCollected"));
     }
 
@@ -139,14 +179,15 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var store = Open();
         store.SetInt("CoinsCollected", 5);
-        store.Save();
+        store.Flush();
         File.WriteAllText(FilePath + ".tmp", tmpContent);
 
         var reopened = Open();
         Assert.Equal(5, reopened.GetInt("CoinsCollected"));
         Assert.Equal(0, _log.ErrorCount);
+        Assert.False(File.Exists(FilePath + ".tmp"));
         reopened.SetInt("CoinsCollected", 6);
-        reopened.Save();
+        reopened.Flush();
         Assert.Equal(6, Open().GetInt("CoinsCollected"));
     }
 
@@ -162,10 +203,12 @@ public sealed class PreferenceStoreTests : IDisposable
         t.Step(30);
         prefs.SetInt("CoinsCollected", 2); // a later write does not push the save back
         t.Step(25);
+        prefs.WaitForWriter();
         Assert.False(File.Exists(FilePath));
         Assert.True(prefs.HasUnsavedChanges);
 
         t.Step(6);
+        prefs.WaitForWriter();
         Assert.False(prefs.HasUnsavedChanges);
         Assert.Equal(2, Open().GetInt("CoinsCollected"));
 

@@ -228,6 +228,8 @@ public class RemoteConfigControlTests
             s.T.Input.Tap(Key.Escape);
             s.T.Step();
             Assert.True(s.T.Host.QuitRequested);
+            // The save was taken at the end of that frame; the disk write finishes off the main thread.
+            s.T.Host.Prefs.WaitForWriter();
             Assert.Equal(12, new PreferenceStore(dir).GetInt(PrefKeys.CoinsCollected));
         }
         finally { Directory.Delete(dir, recursive: true); }
