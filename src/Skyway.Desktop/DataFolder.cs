@@ -24,6 +24,31 @@ public static class DataFolder
         return folder;
     }
 
+    /// <summary>
+    /// Null when the game can write into <paramref name="folder"/>, else one line naming it and the way out. Tried
+    /// with a real file, since a read-only mount or a full disk shows in no permission bit (and root ignores those).
+    /// </summary>
+    public static string? WriteProblem(string folder)
+    {
+        var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+        try
+        {
+            using (var f = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                f.WriteByte(1);
+                f.Flush(flushToDisk: true);
+            }
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(probe); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            return $"The data folder {folder} cannot be written ({e.Message}); give a folder you can write with --data-dir.";
+        }
+    }
+
     /// <summary>A screenshot path: relative names go into the data folder.</summary>
     public static string ScreenshotPath(string dataFolder, string file) =>
         Path.IsPathRooted(file) ? file : Path.Combine(dataFolder, file);

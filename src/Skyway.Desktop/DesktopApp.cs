@@ -14,15 +14,20 @@ public sealed class DesktopApp
 {
     readonly LaunchOptions _options;
     readonly string _dataFolder;
+    readonly (int Width, int Height)? _screen;
 
-    public DesktopApp(LaunchOptions options, string dataFolder)
+    /// <summary><paramref name="screen"/> is the X screen's size in pixels, when it could be asked.</summary>
+    public DesktopApp(LaunchOptions options, string dataFolder, (int Width, int Height)? screen)
     {
         _options = options;
         _dataFolder = dataFolder;
+        _screen = screen;
     }
 
     public int Run()
     {
+        // From the first moment: a signal during start-up still ends in the usual close.
+        using var signals = new QuitSignals();
         var input = new RaylibInput();
         using var host = new GameHost(new HostOptions { DataFolder = _dataFolder, Seed = _options.Seed, Input = input, DevelopmentMode = _options.Dev });
         host.TargetFrameRate = _options.Fps;
@@ -46,6 +51,9 @@ public sealed class DesktopApp
         RaylibLog.Route(host.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height, fullscreen) = WindowMemory.Start(host.Settings, _options);
+        // A size given on the command line was checked at start; a remembered one may come from a bigger screen
+        // (or a hand-edited file), and is shrunk, not refused.
+        (width, height) = WindowLimits.Fit(width, height, _screen);
         if (_options.SizeGiven && (width, height) != (_options.Width, _options.Height))
             host.Log.Message($"The window is {width} x {height}, the smallest the game allows.");
         Raylib.InitWindow(width, height, "Skyway");
@@ -74,6 +82,7 @@ public sealed class DesktopApp
         }
         var widgets = new WidgetRenderer(font);
         var overlay = new DebugOverlay();
+        var notice = new StorageNotice();
         var timings = new FrameTimings();
         using var audio = new RaylibAudio(host.Log);
 
@@ -86,7 +95,7 @@ public sealed class DesktopApp
         double delta = 1.0 / (_options.Fps > 0 ? _options.Fps : 60);
         int frame = 0;
         long deadline = last;
-        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested && signals.Received is null)
         {
             long start = Stopwatch.GetTimestamp();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -111,6 +120,7 @@ public sealed class DesktopApp
                 Rlgl.DrawRenderBatchActive();
                 sceneDrawn = Stopwatch.GetTimestamp();
                 widgets.Draw(host, w, h);
+                notice.Draw(font, w, h);
                 overlay.Draw(font, widgets.Drawn, w, h);
                 Rlgl.DrawRenderBatchActive();
             }
@@ -151,11 +161,16 @@ public sealed class DesktopApp
             // Steady play only: the first seconds load the scene and warm the caches.
             if (timings.Steady) timings.AddParts((ticked - start) / (double)freq, (sceneDrawn - ticked) / (double)freq, (drawn - sceneDrawn) / (double)freq, (done - drawn) / (double)freq, allocated);
             overlay.Sample(wall, work, renderer.Stats);
+            notice.Update(host, wall);
             if (_options.Frames > 0 && frame >= _options.Frames) break;
         }
 
+        if (signals.Received is { } signal) host.Log.Message($"{signal} received: closing as if the window had been closed.");
         timings.End();
         host.Log.Message(timings.Summary());
+        // The last save waits for the disk here, so the line after it tells what the file holds.
+        bool saved = host.Prefs.Flush();
+        host.Log.Message($"Coin total at exit: {host.Prefs.GetInt(PrefKeys.CoinsCollected, 0)} ({(saved ? "saved" : "not saved")}).");
         if (_options.Frames > 0 && timings.Figures() is { Length: > 0 } figures) host.Log.Message(figures);
         renderer.Dispose();
         widgets.Dispose();

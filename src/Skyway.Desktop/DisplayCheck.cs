@@ -14,9 +14,23 @@ public static partial class DisplayCheck
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
-    /// <summary>Null when a window can be opened, else one line saying why not.</summary>
-    public static string? Problem()
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
+
+    /// <summary>
+    /// Null when a window can be opened, else one line saying why not. <paramref name="screen"/> is the size in
+    /// pixels of the X screen the window will open on, asked on the same connection: a display server that resets
+    /// when its last client leaves refuses a second connection made at once.
+    /// </summary>
+    public static string? Problem(out (int Width, int Height)? screen)
     {
+        screen = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
@@ -25,6 +39,9 @@ public static partial class DisplayCheck
         {
             var d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero) return $"Skyway could not connect to the display '{name}'.";
+            int number = XDefaultScreen(d);
+            int w = XDisplayWidth(d, number), h = XDisplayHeight(d, number);
+            if (w > 0 && h > 0) screen = (w, h);
             XCloseDisplay(d);
             return null;
         }

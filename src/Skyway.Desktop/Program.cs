@@ -17,19 +17,36 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        var problem = DisplayCheck.Problem();
+        // The data folder first: a folder the game cannot use is one clear line, display or not.
+        string dataFolder;
+        try { dataFolder = DataFolder.Resolve(options.DataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data folder could not be created ({e.Message}); give a folder you can write with --data-dir.");
+            return 2;
+        }
+        if (DataFolder.WriteProblem(dataFolder) is { } unwritable)
+        {
+            Console.Error.WriteLine(unwritable);
+            return 2;
+        }
+        using var instance = InstanceLock.Acquire(dataFolder, out var locked);
+        if (instance is null)
+        {
+            Console.Error.WriteLine(locked);
+            return 2;
+        }
+        var problem = DisplayCheck.Problem(out var screen);
         if (problem is not null)
         {
             Console.Error.WriteLine(problem);
             return 3;
         }
-        string dataFolder;
-        try { dataFolder = DataFolder.Resolve(options.DataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (options.SizeGiven && WindowLimits.Problem(options.Width, options.Height, screen) is { } tooLarge)
         {
-            Console.Error.WriteLine($"The data folder could not be created: {e.Message}");
+            Console.Error.WriteLine(tooLarge);
             return 2;
         }
-        return new DesktopApp(options, dataFolder).Run();
+        return new DesktopApp(options, dataFolder, screen).Run();
     }
 }

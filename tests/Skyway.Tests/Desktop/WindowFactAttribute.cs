@@ -6,15 +6,16 @@ namespace Skyway.Tests.Desktop;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute(params string[] moreTools)
+    public WindowFactAttribute(params string[] moreTools) => Skip = SkipReason(moreTools);
+
+    /// <summary>Why a window test cannot run here, or null; never a reason on CI.</summary>
+    public static string? SkipReason(string[] moreTools)
     {
-        if (IsCi) return;
+        if (IsCi) return null;
         foreach (var tool in moreTools.Prepend("xvfb-run"))
             if (!DesktopProgram.OnPath(tool))
-            {
-                Skip = $"{tool} is not installed (bash .ci/run installs it); the window smoke tests need it.";
-                return;
-            }
+                return $"{tool} is not installed (bash .ci/run installs it); the window smoke tests need it.";
+        return null;
     }
 
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);

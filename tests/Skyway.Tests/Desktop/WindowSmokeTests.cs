@@ -194,6 +194,42 @@ public sealed class WindowSmokeTests : IDisposable
         AssertPicture(Path.GetFileName(shot), 540, 960);
     }
 
+    [WindowTheory]
+    [InlineData("--width", "65536")]
+    [InlineData("--height", "100000")]
+    [InlineData("--width", "1281")]
+    public void A_window_larger_than_the_screen_is_refused_in_one_line(string option, string value)
+    {
+        var r = DesktopProgram.Start(["--data-dir", _dir, "--frames", "5", option, value], virtualDisplay: true, Environment());
+        _out.WriteLine(r.Output);
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.Lines);
+        Assert.Contains("larger than the screen of 1280 x 1080", line);
+        Assert.Contains(option, line);
+    }
+
+    [WindowFact]
+    public void A_terminate_signal_closes_the_game_like_its_window_and_loses_no_coin()
+    {
+        // The scripted player collects coins all along; the signal comes in the middle of the run.
+        var script = """
+            sleep 10
+            kill -TERM $pid
+            """;
+        var result = DesktopProgram.StartWithScript(["--data-dir", _dir, "--autoplay", "--seed", "7"], script, _dir, Environment());
+        _out.WriteLine(result.Output);
+        Assert.False(result.TimedOut);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("SIGTERM received: closing as if the window had been closed.", result.Output);
+        Assert.Contains(result.Lines, l => l.StartsWith("Frames: ", StringComparison.Ordinal));
+        var exit = System.Text.RegularExpressions.Regex.Match(result.Output, @"Coin total at exit: (\d+) \(saved\)");
+        Assert.True(exit.Success, "No saved coin total at exit.");
+        var prefs = File.ReadAllText(Path.Combine(_dir, "prefs.json"));
+        var stored = System.Text.RegularExpressions.Regex.Match(prefs, "\"CoinsCollected\"\\s*:\\s*(\\d+)");
+        Assert.True(int.Parse(exit.Groups[1].Value) > 0, "The run collected no coin before the signal.");
+        Assert.Equal(exit.Groups[1].Value, stored.Groups[1].Value);
+    }
+
     static (int Left, int Right) RedPixelsByHalf(PngImage png)
     {
         int left = 0, right = 0;
