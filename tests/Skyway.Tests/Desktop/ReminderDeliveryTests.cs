@@ -166,7 +166,7 @@ public sealed class ReminderDeliveryTests : IDisposable
         var pending = Assert.Single(ReadPending());
         string id = (string)pending["Id"]!;
         Assert.Equal("skyway-reminder-" + id, (string?)pending["Timer"]);
-        Assert.Contains(File.ReadAllLines(Path.Combine(_dir, "skyway.log")),
+        Assert.Contains(DesktopProgram.ReadLog(_dir),
             l => l.StartsWith("Reminder pending for ", StringComparison.Ordinal) && l.Contains($"the user timer skyway-reminder-{id} will show it"));
 
         var args = File.ReadAllLines(recorded);

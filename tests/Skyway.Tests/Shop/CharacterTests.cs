@@ -66,6 +66,9 @@ public class CharacterTests
                 Assert.Equal(owned, paid);
             };
             Assert.True(c.Unlock());
+            // The save is taken at the end of the frame and written off the main thread.
+            s.Step();
+            s.Prefs.WaitForWriter();
             Assert.Equal(1, saves);
             Assert.False(s.Prefs.HasUnsavedChanges);
             var saved = new PreferenceStore(dir);
@@ -118,6 +121,7 @@ public class CharacterTests
         Assert.True(second.IsDestroyed);
         Assert.True(first.Object.SurvivesSceneLoad);
         first.CurrentCharacterIndex = 2;
+        s.Step();
         Assert.False(s.Prefs.HasUnsavedChanges);
         Assert.Equal(2, s.Prefs.GetInt(PrefKeys.CurrentCharacter, 0));
     }
