@@ -8,11 +8,13 @@ using Skyway.Engine;
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- game [frames]   (the real game scene, played)
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- window [pairs]  (the window against a raw raylib program)
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- continues [count]   (the track through many continues)
+//      or: dotnet run -c Release --project bench/Skyway.Bench -- shop [frames]   (the character-selection scene, dragged)
 
 if (args is ["physics", ..]) { PhysicsBench.Run(); return; }
 if (args is ["game", ..]) { GameBench.Run(args); return; }
 if (args is ["window", ..]) { Environment.ExitCode = WindowBench.Run(args); return; }
 if (args is ["continues", ..]) { ContinueBench.Run(args); return; }
+if (args is ["shop", ..]) { ShopBench.Run(args); return; }
 
 const int Segments = 100;
 const int ObjectsPerSegment = 20;      // the segment root and its children

@@ -157,12 +157,15 @@ public class CarouselTests
         Assert.Equal(0f, shop.X(shop.CentredIndex), 4);
     }
 
+    static int Price(int i) => CharacterRoster.Entries[i].Price;
+
     [Theory]
     [InlineData(0, 0, "select")]
-    [InlineData(1, 149, "lock")]
-    [InlineData(1, 150, "unlock")]
-    public void TheButtonsFollowOwnershipAndTheBalance(int centred, int coins, string shown)
+    [InlineData(1, -1, "lock")]
+    [InlineData(1, 0, "unlock")]
+    public void TheButtonsFollowOwnershipAndTheBalance(int centred, int overPrice, string shown)
     {
+        int coins = Price(centred) + overPrice;
         using var shop = new ShopScene(coins: coins, chosen: centred);
         var c = shop.Carousel;
         Assert.Equal(shown == "select", shop.Shown(c.selectButon));
@@ -171,14 +174,14 @@ public class CarouselTests
         bool free = centred == 0;
         Assert.Equal(!free, c.priceText!.Object.ActiveSelf);
         Assert.Equal(!free, c.priceImg!.Object.ActiveSelf);
-        if (!free) Assert.Equal("150", c.priceText.Text);
+        if (!free) Assert.Equal(Price(centred).ToString(), c.priceText.Text);
         Assert.Equal(coins.ToString(), c.totalCoins!.Text);
     }
 
     [Fact]
     public void BuyingWithExactlyThePriceLeavesNothingAndOffersSelect()
     {
-        using var shop = new ShopScene(coins: 150, chosen: 1);
+        using var shop = new ShopScene(coins: Price(1), chosen: 1);
         var c = shop.Carousel;
         var plinth = shop.Row[1].GetComponent<MeshRenderer>()!.Material;
         Assert.NotEqual(Color.White, plinth.Color);
@@ -197,7 +200,7 @@ public class CarouselTests
     [Fact]
     public void SelectingMarksTheCharacterAndChoosesItForTheRunner()
     {
-        using var shop = new ShopScene(coins: 600, chosen: 2);
+        using var shop = new ShopScene(coins: Price(2), chosen: 2);
         var c = shop.Carousel;
         shop.Key(Key.Enter);
         Assert.True(shop.Shown(c.selectButon));
@@ -216,7 +219,7 @@ public class CarouselTests
     [Fact]
     public void CoinsFromTheFreeCoinsAdvertisementUnlockALockedButton()
     {
-        using var shop = new ShopScene(coins: 146, chosen: 1);
+        using var shop = new ShopScene(coins: Price(1) - 4, chosen: 1);
         var c = shop.Carousel;
         Assert.True(shop.Shown(c.lockButton));
         shop.S.Click("FreeCoins");
@@ -224,8 +227,8 @@ public class CarouselTests
         shop.Network.Reward.Earn();
         shop.Network.Pump();
         shop.S.Step();
-        Assert.Equal(151, CoinManager.Instance!.Coins);
-        Assert.Equal("151", c.totalCoins!.Text);
+        Assert.Equal(Price(1) + 1, CoinManager.Instance!.Coins);
+        Assert.Equal((Price(1) + 1).ToString(), c.totalCoins!.Text);
         Assert.True(shop.Shown(c.unlockButton));
         Assert.False(shop.Shown(c.lockButton));
     }

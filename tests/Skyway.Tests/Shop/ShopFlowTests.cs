@@ -10,7 +10,8 @@ public class ShopFlowTests
     {
         var net = new FakeAdsNetwork();
         using var s = new ScreensHost(net);
-        s.Prefs.SetInt(PrefKeys.CoinsCollected, 200);
+        int price = CharacterRoster.Entries[1].Price;
+        s.Prefs.SetInt(PrefKeys.CoinsCollected, price + 50);
         s.LoadGamePlay();
         net.StartAndLoadAll();
         s.Step();
@@ -27,6 +28,7 @@ public class ShopFlowTests
         s.Click("unlockButton");
         s.Click("selectButon");
         Assert.Equal(50, CoinManager.Instance!.Coins);
+        Assert.Equal(1, s.Prefs.GetInt("BLAZE", 0));
         s.Click("Back");
         s.Run(1.5f);
         Assert.Equal(SkywayScenes.GamePlay, s.Host.Scenes.ActiveSceneName);
@@ -41,6 +43,11 @@ public class ShopFlowTests
         Assert.Single(FindAll<CharacterManager>(s.Host));
         Assert.Single(FindAll<CoinManager>(s.Host));
         Assert.Single(FindAll<AdsController>(s.Host));
+        // The keyboard's way back: Backspace.
+        s.Test.Input.Tap(Key.Backspace);
+        s.Run(1.5f);
+        Assert.Equal(SkywayScenes.GamePlay, s.Host.Scenes.ActiveSceneName);
+        Assert.Equal(0, s.Host.Log.ErrorCount);
     }
 
     static List<T> FindAll<T>(GameHost host) where T : class

@@ -102,7 +102,11 @@ public static class CharacterGear
     public static void Headphones(Transform[] bones, string band, string cups)
     {
         var head = On(bones, RunnerBone.Head);
-        Piece(head, PrimitiveShape.Torus, new Vector3(0f, 0.2f, 0f), new Vector3(0.5f, 0.4f, 0.5f), Look("HeadphoneBand", band), new Vector3(0f, 0f, 90f));
+        // The band: a bar over the crown and one down each side to the cups.
+        var bandLook = Look("HeadphoneBand", band);
+        Piece(head, PrimitiveShape.Cube, new Vector3(0f, 0.44f, 0f), new Vector3(0.4f, 0.05f, 0.08f), bandLook);
+        foreach (float side in new[] { -1f, 1f })
+            Piece(head, PrimitiveShape.Cube, new Vector3(side * 0.21f, 0.32f, 0f), new Vector3(0.05f, 0.24f, 0.08f), bandLook, new Vector3(0f, 0f, side * -12f));
         var cupLook = Look("HeadphoneCups", cups);
         foreach (float side in new[] { -1f, 1f })
             Piece(head, PrimitiveShape.Cylinder, new Vector3(side * 0.22f, 0.17f, 0f), new Vector3(0.17f, 0.08f, 0.17f), cupLook, new Vector3(0f, 0f, 90f));

@@ -4,7 +4,8 @@ namespace Skyway.Game;
 
 /// <summary>
 /// The four characters, in roster order: one free, the others priced so a player earns the first in a few runs
-/// and the last over many. The stored selection can only mark places 0 to 3, so the roster stays at four.
+/// and the last over many (a good run down the track gathers a hundred coins or more, a flawless minute about
+/// four hundred). The stored selection can only mark places 0 to 3, so the roster stays at four.
 /// </summary>
 public static class CharacterRoster
 {
@@ -15,17 +16,17 @@ public static class CharacterRoster
             CharacterGear.Helmet(b, "#eef6f8", "#ff7a2f");
             CharacterGear.JetPack(b, "#9aa6b8", "#ffb347");
         }),
-        new("Blaze", 150, false, SuitArt.Flames(), false, static b =>
+        new("Blaze", 400, false, SuitArt.Flames(), false, static b =>
         {
             CharacterGear.SpikyHair(b, "#ff9d1a", "#ffe04a");
             CharacterGear.Scarf(b, "#ffd23a");
         }),
-        new("Moss", 500, false, SuitArt.Camo(), false, static b =>
+        new("Moss", 1500, false, SuitArt.Camo(), false, static b =>
         {
             CharacterGear.Cap(b, "#ffcf3a", "#1f5a2b");
             CharacterGear.Headphones(b, "#21262e", "#b5e655");
         }),
-        new("Nyx", 1200, false, SuitArt.Stars(), false, static b =>
+        new("Nyx", 5000, false, SuitArt.Stars(), false, static b =>
         {
             CharacterGear.Hood(b, "#3a2a80", "#e43fd0");
             CharacterGear.Cape(b, "#c23bb8");
