@@ -197,6 +197,26 @@ public class CarouselTests
         Assert.False(shop.S.Prefs.HasKey(PrefKeys.CharacterSelect));
     }
 
+    [Theory]
+    [InlineData(Key.RightArrow, Key.LeftArrow, Key.Enter, Key.Backspace)]
+    [InlineData(Key.GamepadRight, Key.GamepadLeft, Key.GamepadA, Key.GamepadB)]
+    public void KeysAndAGamepadStepBuySelectAndLeave(Key next, Key previous, Key confirm, Key back)
+    {
+        using var shop = new ShopScene(coins: Price(1));
+        shop.Key(next);
+        shop.Key(next);
+        shop.Key(previous);
+        shop.Settle();
+        Assert.Equal(1, shop.CentredIndex);
+        Assert.Equal(0f, shop.X(1), 4);
+        shop.Key(confirm);
+        shop.Key(confirm);
+        Assert.Equal(1, shop.S.Prefs.GetInt("BLAZE", 0));
+        Assert.Equal(1, shop.S.Prefs.GetInt(PrefKeys.CurrentCharacter, 0));
+        shop.Key(back);
+        Assert.Equal(SkywayScenes.Loading, shop.Host.Scenes.ActiveSceneName);
+    }
+
     [Fact]
     public void SelectingMarksTheCharacterAndChoosesItForTheRunner()
     {

@@ -39,7 +39,8 @@ public static class RunnerFigure
         var chest = Bone(RunnerBone.Chest, spine, new Vector3(0f, 0.28f, 0f));
         Part(chest, PrimitiveShape.Cube, new Vector3(0f, 0.17f, 0f), new Vector3(0.52f, 0.38f, 0.3f), suit);
         Part(chest, PrimitiveShape.Cube, new Vector3(0f, 0.2f, 0.152f), new Vector3(0.3f, 0.1f, 0.02f), look.Accent);
-        Part(chest, PrimitiveShape.Cube, new Vector3(0f, 0.16f, -0.18f), new Vector3(0.3f, 0.24f, 0.08f), look.Trim);
+        // The pack on the back wears the suit too: from the camera behind a run, the back is most of the runner.
+        Part(chest, PrimitiveShape.Cube, new Vector3(0f, 0.16f, -0.18f), new Vector3(0.3f, 0.24f, 0.08f), suit);
         var neck = Bone(RunnerBone.Neck, chest, new Vector3(0f, 0.38f, 0f));
         Part(neck, PrimitiveShape.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(0.13f, 0.1f, 0.13f), look.Trim);
         var head = Bone(RunnerBone.Head, neck, new Vector3(0f, 0.1f, 0f));
