@@ -101,6 +101,25 @@ public class TriggerEventsTests
     }
 
     [Fact]
+    public void A_disable_moment_acts_when_its_object_is_switched_off_but_not_when_it_is_destroyed()
+    {
+        using var t = new TestHost();
+        int runs = 0;
+        var witness = t.Add("Witness");
+        var te = new TriggerEvents { SelectionState = PerfotmState.WhenDisabled, SelectionActionType = PerformType.BoundCallbacks };
+        te.ActionCallback.Add(witness, _ => runs++);
+        var doomed = t.Add("Doomed", te);
+
+        doomed.SetActive(false);
+        doomed.SetActive(true);
+        t.Host.Destroy(doomed);
+        t.Step();
+
+        Assert.Equal(1, runs);
+        Assert.True(doomed.IsDestroyed);
+    }
+
+    [Fact]
     public void Destroying_its_own_object_when_enabled_takes_effect_at_the_end_of_that_frame()
     {
         using var t = new TestHost();
