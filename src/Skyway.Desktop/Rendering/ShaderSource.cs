@@ -149,10 +149,12 @@ public static class ShaderSource
             if (h > 0.22) return vec3(0.0);
             vec3 centre = cell + 0.3 + 0.4 * vec3(hash(cell + 7.1), hash(cell + 3.7), hash(cell + 5.3));
             float d = length(p - centre);
-            float size = 0.05 + 0.1 * hash(cell + 1.9);
+            float size = 0.04 + 0.08 * hash(cell + 1.9);
             float px = max(length(fwidth(p)), 1e-4);
             float core = 1.0 - smoothstep(size - px * 0.5, size + px * 0.75, d);
-            float glow = exp(-d * d / (size * size * 6.0)) * 0.35;
+            // The halo ends before the cell does (the centre keeps 0.3 from every edge), so none is cut square.
+            float halo = max(1.0 - d / 0.28, 0.0);
+            float glow = halo * halo * halo * 0.35;
             float warmth = hash(cell + 9.4);
             return (core + glow) * mix(vec3(0.75, 0.82, 1.0), vec3(1.0, 0.92, 0.8), warmth);
         }
