@@ -91,11 +91,14 @@ public sealed unsafe class RaylibAudio : IDisposable
                 Raylib.StopMusicStream(v.Music);
                 Raylib.PlayMusicStream(v.Music);
                 v.Playing = true;
+                // A line per change of music, a few a run: what plays is otherwise only heard, not seen in a log.
+                _log.Message(Raylib.IsMusicStreamPlaying(v.Music) ? $"Music playing: {v.Clip.Name}" : $"Music failed to start: {v.Clip.Name}");
             }
             else if (!src.IsPlaying && v.Playing)
             {
                 Raylib.StopMusicStream(v.Music);
                 v.Playing = false;
+                _log.Message($"Music stopped: {v.Clip.Name}");
             }
             if (volume != v.Volume) { Raylib.SetMusicVolume(v.Music, volume); v.Volume = volume; }
             if (pitch != v.Pitch) { Raylib.SetMusicPitch(v.Music, pitch); v.Pitch = pitch; }

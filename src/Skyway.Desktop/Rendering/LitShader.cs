@@ -7,7 +7,7 @@ namespace Skyway.Desktop.Rendering;
 /// <summary>One of our shaders with the uniforms the scene sets, and a raylib material to draw meshes with.</summary>
 public sealed unsafe class LitShader : IDisposable
 {
-    readonly int _uvScale, _sunDir, _sunColor, _ambient, _emission, _lit, _camPos, _fogColor, _fogRange;
+    readonly int _uvScale, _sunDir, _sunColor, _ambient, _emission, _lit, _camPos, _fogColor, _fogRange, _keepAxis, _keepCone;
     Vector3 _lastEmission = new(-1);
     float _lastLit = -1;
     Vector2 _lastUvScale = new(-1);
@@ -26,6 +26,8 @@ public sealed unsafe class LitShader : IDisposable
         _camPos = Raylib.GetShaderLocation(Shader, "camPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _keepAxis = Raylib.GetShaderLocation(Shader, "keepAxis");
+        _keepCone = Raylib.GetShaderLocation(Shader, "keepCone");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -45,6 +47,13 @@ public sealed unsafe class LitShader : IDisposable
         _lastLit = -1;
         _lastEmission = new Vector3(-1);
         _lastUvScale = new Vector2(-1);
+    }
+
+    /// <summary>For the see-through shaders: the line to what must stay in sight and the cone round it.</summary>
+    public void SetKeep(in KeepInSight keep)
+    {
+        Raylib.SetShaderValue(Shader, _keepAxis, keep.Axis, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _keepCone, keep.Cone, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Points the material at a surface's colour, texture, lighting and glow before a draw.</summary>

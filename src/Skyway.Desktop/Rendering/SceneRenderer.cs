@@ -51,6 +51,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly LitShader _plain;
     readonly LitShader _instanced;
     readonly LitShader _instancedPlain;
+    readonly LitShader _seeThroughLit;
+    readonly LitShader _seeThroughPlain;
+    // Something stands between the camera and what it keeps in sight: this frame's surfaces go see-through there.
+    bool _seeThrough;
     readonly LitShader _sky;
     readonly int _skyHasTexture, _skyHorizon, _skyStars;
     readonly GpuMesh _skySphere;
@@ -90,6 +94,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _plain = new LitShader(ShaderSource.LitVertex, ShaderSource.PlainFragment, instanced: false);
         _instanced = new LitShader(ShaderSource.InstancedVertex, ShaderSource.LitFragment, instanced: true);
         _instancedPlain = new LitShader(ShaderSource.InstancedVertex, ShaderSource.PlainFragment, instanced: true);
+        _seeThroughLit = new LitShader(ShaderSource.LitVertex, ShaderSource.SeeThroughLitFragment, instanced: false);
+        _seeThroughPlain = new LitShader(ShaderSource.LitVertex, ShaderSource.SeeThroughPlainFragment, instanced: false);
         _sky = new LitShader(ShaderSource.SkyVertex, ShaderSource.SkyFragment, instanced: false);
         _skyHasTexture = Raylib.GetShaderLocation(_sky.Shader, "hasTexture");
         _skyHorizon = Raylib.GetShaderLocation(_sky.Shader, "horizon");
@@ -155,6 +161,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         _plain.SetFrame(settings, _camPos, fogStart, fogEnd);
         _instanced.SetFrame(settings, _camPos, fogStart, fogEnd);
         _instancedPlain.SetFrame(settings, _camPos, fogStart, fogEnd);
+        var keep = KeepInSight.From(_camera, _camPos, host.Physics);
+        _seeThrough = keep.Active;
+        if (_seeThrough)
+        {
+            _seeThroughLit.SetFrame(settings, _camPos, fogStart, fogEnd);
+            _seeThroughPlain.SetFrame(settings, _camPos, fogStart, fogEnd);
+            _seeThroughLit.SetKeep(keep);
+            _seeThroughPlain.SetKeep(keep);
+        }
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -418,8 +433,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The shader for a surface: the one without a texture read where the surface has no texture.</summary>
     LitShader Pick(Texture2D texture, bool instanced) => texture.Id == _textures.White.Id
-        ? (instanced ? _instancedPlain : _plain)
-        : (instanced ? _instanced : _lit);
+        ? (instanced ? _instancedPlain : _seeThrough ? _seeThroughPlain : _plain)
+        : (instanced ? _instanced : _seeThrough ? _seeThroughLit : _lit);
 
     LitShader SetSurface(bool instanced, Material? m)
     {
@@ -612,6 +627,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _plain.Dispose();
         _instanced.Dispose();
         _instancedPlain.Dispose();
+        _seeThroughLit.Dispose();
+        _seeThroughPlain.Dispose();
         _sky.Dispose();
     }
 }

@@ -14,9 +14,11 @@ public static class ShaderSource
         uniform vec3 ambient;
         uniform float lit;
         uniform vec3 camPos;
+        uniform vec3 keepAxis;
         out vec3 fragOffset;
         out vec2 fragUV;
         out vec4 fragColor;
+        out vec4 fragKeep;
         void Shade(vec3 world, vec3 normal, vec4 colour)
         {
             vec3 n = normalize(normal);
@@ -27,6 +29,10 @@ public static class ShaderSource
             vec4 albedo = colour * colDiffuse;
             fragColor = vec4(albedo.rgb * light, albedo.a);
             fragOffset = world - camPos;
+            // Where the point lies along the line from the camera to what must stay in sight (0 at the camera, 1 at
+            // it) and its offset from that line: both are linear in the position, so they interpolate exactly.
+            float along = dot(fragOffset, keepAxis) / max(dot(keepAxis, keepAxis), 0.0001);
+            fragKeep = vec4(fragOffset - keepAxis * along, along);
         }
         """;
 
@@ -74,15 +80,35 @@ public static class ShaderSource
         in vec3 fragOffset;
         in vec2 fragUV;
         in vec4 fragColor;
+        in vec4 fragKeep;
         uniform sampler2D texture0;
         uniform vec3 emission;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform vec3 keepCone;
         out vec4 finalColor;
         vec4 Fog(vec4 c)
         {
             float f = clamp((length(fragOffset) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             return vec4(mix(c.rgb + emission, fogColor, f), c.a);
+        }
+        """;
+
+    const string SeeThrough = """
+        // What stands between the camera and the runner is drawn as a fine screen-door, so the runner shows through
+        // a board it has just slid under. keepCone is (where along the line the cut ends, the cone's radius at the
+        // runner, the height of the runner's ground over the camera); a first value of 0 turns it off. The deck
+        // itself is never cut.
+        void SeeThrough()
+        {
+            float along = fragKeep.w;
+            if (along <= 0.02 || along >= keepCone.x || fragOffset.y < keepCone.z) return;
+            float radius = keepCone.y * along + 0.4;
+            float d = length(fragKeep.xyz) / radius;
+            if (d >= 1.0) return;
+            float strength = (1.0 - smoothstep(0.6, 1.0, d)) * smoothstep(keepCone.x, keepCone.x - 0.05, along) * 0.8;
+            float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            if (noise < strength) discard;
         }
         """;
 
@@ -93,6 +119,16 @@ public static class ShaderSource
     /// <summary>For surfaces without a texture of their own: the same as <see cref="LitFragment"/> less the texture read.</summary>
     public const string PlainFragment = FogInputs + """
         void main() { finalColor = Fog(fragColor); }
+        """;
+
+    // The see-through pair is used only in frames where something stands between the camera and the runner: a
+    // shader that may discard costs the software renderer its early depth test on every pixel it covers.
+    public const string SeeThroughLitFragment = FogInputs + SeeThrough + """
+        void main() { SeeThrough(); finalColor = Fog(texture(texture0, fragUV) * fragColor); }
+        """;
+
+    public const string SeeThroughPlainFragment = FogInputs + SeeThrough + """
+        void main() { SeeThrough(); finalColor = Fog(fragColor); }
         """;
 
     // The panorama's coordinates come with the dome's vertices, and the fallback gradient (a sky without a

@@ -12,6 +12,14 @@ public sealed class Camera : Component
     public Color Background { get; set; } = Color.FromRgb(120, 180, 235);
     /// <summary>Whether the scene's fog veils this view; a view from far outside the scene turns it off to see it at all.</summary>
     public bool UseFog { get; set; } = true;
+    /// <summary>
+    /// What must stay in sight from this view: whatever stands between the camera and it is drawn see-through,
+    /// in a cone that widens towards it to <see cref="KeepInViewRadius"/>. Null for a view with nothing to keep.
+    /// </summary>
+    public Transform? KeepInView { get; set; }
+    public float KeepInViewRadius { get; set; } = 2.2f;
+    /// <summary>How far below the kept point its ground lies: nothing lower is made see-through, so the ground stays.</summary>
+    public float KeepInViewGround { get; set; } = 1f;
 
     public Matrix4x4 ViewMatrix
     {

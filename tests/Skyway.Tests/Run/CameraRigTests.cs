@@ -96,4 +96,30 @@ public class CameraRigTests
         Assert.True(Vector3.Dot(cam.Forward, toRunner) > 0.999f);
         Assert.InRange(w.Rig.target.Position.Z - cam.Position.Z, 18f, 21f);
     }
+
+    [Fact]
+    public void A_board_just_slid_under_stands_between_the_camera_and_the_runner_and_the_camera_keeps_the_runner_in_sight()
+    {
+        var template = SegmentTemplates.All().Single(t => t.Name == "SlideGates");
+        using var w = new RunWorld(beforeFirstFrame: host => host.FindComponent<GameManager>()!.PlatformTemplates = [template],
+            savedBefore: prefs => prefs.SetInt(PrefKeys.FirstTime, 9));
+        var camera = w.Host.FindComponent<Camera>()!;
+        var target = w.Host.FindWithTag("CamTarget")!.Transform;
+        // The renderer draws whatever stands between this camera and its kept object see-through.
+        Assert.Same(target, camera.KeepInView);
+
+        var pilot = new Autopilot(w.Host, w.Runner, w.Input);
+        w.Play();
+        int hidden = 0;
+        for (int i = 0; i < 60 * 12 && !w.Runner.IsDead; i++)
+        {
+            pilot.Frame();
+            w.Step();
+            var from = camera.Transform.Position;
+            var to = target.Position - from;
+            if (w.Host.Physics.Raycast(from, Vector3.Normalize(to), out var hit, to.Length() - 0.5f) && hit.Object.Name == "SlideBar") hidden++;
+        }
+        Assert.True(hidden > 0, "no board ever stood between the camera and the runner");
+        Assert.False(w.Runner.IsDead);
+    }
 }
