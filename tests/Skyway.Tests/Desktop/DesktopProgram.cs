@@ -57,7 +57,8 @@ public static class DesktopProgram
         var programArgs = new List<string> { Assembly };
         programArgs.AddRange(args);
         if (!virtualDisplay) return Run("dotnet", programArgs, env, timeout ?? TimeSpan.FromMinutes(1));
-        var all = new List<string> { "-a", "-s", "-screen 0 1280x1080x24", "dotnet" };
+        var all = VirtualDisplayArgs();
+        all.Add("dotnet");
         all.AddRange(programArgs);
         return Run("xvfb-run", all, env, timeout ?? TimeSpan.FromMinutes(3));
     }
@@ -79,8 +80,19 @@ public static class DesktopProgram
         text.Append(script.Replace("\r", "")).Append('\n');
         text.Append("wait $pid\n");
         File.WriteAllText(file, text.ToString());
-        return Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1080x24", "bash", file], env, TimeSpan.FromMinutes(3));
+        var all = VirtualDisplayArgs();
+        all.Add("bash");
+        all.Add(file);
+        return Run("xvfb-run", all, env, TimeSpan.FromMinutes(3));
     }
+
+    /// <summary>
+    /// xvfb-run's -a takes the first free display from its start number on, and two runs started at the same moment
+    /// (the tests beside a developer's own game, or two checkouts testing at once) can both pick it; a random start
+    /// number keeps them apart.
+    /// </summary>
+    static List<string> VirtualDisplayArgs() =>
+        ["-a", "-n", Random.Shared.Next(100, 900).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x1080x24"];
 
     public static Result Run(string file, IEnumerable<string> args, IDictionary<string, string?>? env, TimeSpan timeout)
     {
