@@ -1,12 +1,11 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
 using Skyway.Game;
 
 namespace Skyway.Desktop;
 
 /// <summary>
 /// The reminder's icons as PNG files in the data folder's "icons" folder, since a notification service reads its
-/// pictures from files. Written once from the game's own drawings; raylib's image export needs no window.
+/// pictures from files. Written once from the game's own drawings, safely: a temporary file flushed to disk, then
+/// renamed into place.
 /// </summary>
 public static class ReminderIconFiles
 {
@@ -21,9 +20,12 @@ public static class ReminderIconFiles
             if (!File.Exists(path))
             {
                 Directory.CreateDirectory(folder);
-                // The exporter picks the format by the extension, so the temporary name keeps ".png" at its end.
-                var tmp = Path.Combine(folder, iconName + "." + Environment.ProcessId + ".tmp.png");
-                if (!Export(texture, tmp)) return null;
+                var tmp = path + "." + Environment.ProcessId + ".tmp";
+                using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    PngWriter.Write(stream, texture.Width, texture.Height, texture.Pixels);
+                    stream.Flush(flushToDisk: true);
+                }
                 File.Move(tmp, path, overwrite: true);
             }
             return new Uri(path).AbsoluteUri;
@@ -32,23 +34,5 @@ public static class ReminderIconFiles
         {
             return null;
         }
-    }
-
-    static unsafe bool Export(Skyway.Engine.Texture texture, string path)
-    {
-        var pixels = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);
-        try
-        {
-            var image = new Image
-            {
-                Data = (void*)pixels.AddrOfPinnedObject(),
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            return Raylib.ExportImage(image, path);
-        }
-        finally { pixels.Free(); }
     }
 }

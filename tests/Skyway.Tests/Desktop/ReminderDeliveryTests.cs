@@ -196,5 +196,6 @@ public sealed class ReminderDeliveryTests : IDisposable
         Assert.Equal(fileName, Path.GetFileName(path));
         var png = PngImage.Read(path);
         Assert.Equal((size, size), (png.Width, png.Height));
+        Assert.Equal(Skyway.Game.ReminderIcons.Find(Path.GetFileNameWithoutExtension(path))!.Pixels, png.Rgba);
     }
 }
