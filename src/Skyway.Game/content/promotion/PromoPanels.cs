@@ -31,7 +31,7 @@ public static class PromoPanels
         var o = strip.Object;
         control._imageGame = UiKit.Picture(o, "GameImage", PromoArt.Picture(catalog.Games.Count > 0 ? catalog.Games[0] : Placeholder), Left,
             new Vector2(8f, 0f), new Vector2(80f, 50f));
-        UiKit.Text(o, "MoreGamesCaption", "MORE GAMES", 13f, UiKit.Gold, new Vector2(1f, 1f), new Vector2(-16f, -6f), new Vector2(120f, 18f), TextAlign.Right);
+        UiKit.Text(o, "MoreGamesCaption", "MORE GAMES", 15f, UiKit.Gold, new Vector2(1f, 1f), new Vector2(-14f, -5f), new Vector2(130f, 20f), TextAlign.Right);
         control._nameGame = UiKit.Text(o, "GameName", "More games", 22f, Color.White, Left, new Vector2(100f, 12f), new Vector2(260f, 28f), TextAlign.Left);
         control._desGame = UiKit.Text(o, "GameDescription", "", 15f, Color.FromRgb(200, 214, 240), Left, new Vector2(100f, -13f), new Vector2(390f, 22f), TextAlign.Left);
 
@@ -67,7 +67,7 @@ public static class PromoPanels
             string link = game.Link;
             tile.Clicked += () => control.OpenGame(link);
             UiKit.Picture(tile.Object, "Picture", PromoArt.Picture(game), Top, new Vector2(0f, -6f), new Vector2(96f, 60f));
-            UiKit.Text(tile.Object, "Title", game.Title, 14f, UiKit.Ink, Bottom, new Vector2(0f, 6f), new Vector2(104f, 20f));
+            UiKit.Text(tile.Object, "Title", game.Title, 15f, UiKit.Ink, Bottom, new Vector2(0f, 6f), new Vector2(104f, 20f));
         }
 
         UiKit.Button(card, "CloseMoreGame", "Close", Bottom, new Vector2(0f, 40f), new Vector2(220f, 70f), UiKit.Go, control.CloseMoreGamePanelBtn);
@@ -92,7 +92,7 @@ public static class PromoPanels
             UiKit.Picture(button, "Picture", PromoArt.Picture(game), Left, new Vector2(10f, 0f), new Vector2(144f, 90f));
             UiKit.Text(button, "Try", "Try our other game", 15f, UiKit.Calm, Left, new Vector2(166f, 30f), new Vector2(220f, 20f), TextAlign.Left);
             UiKit.Text(button, "Name", game.Title, 30f, UiKit.Ink, Left, new Vector2(166f, 4f), new Vector2(220f, 36f), TextAlign.Left);
-            UiKit.Text(button, "Pitch", TwoLines(game.Pitch), 14f, UiKit.Calm, Left, new Vector2(166f, -30f), new Vector2(220f, 36f), TextAlign.Left);
+            UiKit.Text(button, "Pitch", TwoLines(game.Pitch), 15f, UiKit.Calm, Left, new Vector2(166f, -31f), new Vector2(220f, 38f), TextAlign.Left);
             buttons.Add(button);
         }
         exit.GameButtons = buttons.ToArray();
