@@ -20,9 +20,10 @@ public static class GamePlayScene
         CameraRig.Build(host);
         host.Add(new SceneObject("InputController")).AddComponent(new InputController());
         var track = new SceneObject("GameManager");
-        track.AddComponent(new GameManager { PlatformTemplates = SegmentTemplates.All(), StartingPlatform = StartingPlatformTemplate.Create() });
+        var stretches = new StretchPlan();
+        track.AddComponent(new GameManager { PlatformTemplates = SegmentTemplates.All(stretches), StartingPlatform = StartingPlatformTemplate.Create(stretches) });
         host.Add(track);
-        host.Add(CloudSea.Build(runner.Root.Transform));
+        host.Add(CloudSea.Build(runner.Root.Transform, stretches));
         host.Add(new SceneObject("RestartLevel")).AddComponent(new RestartLevel());
         host.Add(new SceneObject("RemoteConfigControl")).AddComponent(new RemoteConfigControl { Services = PlatformServices.Hosted });
 

@@ -3,24 +3,37 @@ using Skyway.Engine;
 
 namespace Skyway.Game;
 
-/// <summary>The sea of cloud far below the track; it travels with the runner so it never runs out.</summary>
+/// <summary>
+/// The sea of cloud far below the track; it travels with the runner so it never runs out, and takes on the
+/// colour of the stretch the runner is in over a few seconds.
+/// </summary>
 public sealed class CloudSea : Component
 {
     public Transform? Follow;
     public float Depth = -70f;
+    public Material? Look;
+    public StretchPlan? Stretches;
+    /// <summary>How much of the way to the stretch's colour the sea goes in a second.</summary>
+    public float ShiftRate = 0.6f;
 
     protected override void OnLateUpdate()
     {
         if (Follow is null) return;
         var p = Follow.Position;
         Transform.Position = new Vector3(p.X * 0.5f, Depth, p.Z);
+        if (Look is null || Stretches is null) return;
+        var want = Stretches.RunnerIn.CloudSea;
+        var now = Look.Color;
+        float gap = MathF.Abs(want.R - now.R) + MathF.Abs(want.G - now.G) + MathF.Abs(want.B - now.B);
+        if (gap < 0.004f) return;
+        Look.Color = gap < 0.01f ? want : Color.Lerp(now, want, MathF.Min(1f, ShiftRate * Time.DeltaTime));
     }
 
-    public static SceneObject Build(Transform follow)
+    public static SceneObject Build(Transform follow, StretchPlan? stretches = null)
     {
         var sea = new SceneObject("CloudSea");
-        sea.AddComponent(new CloudSea { Follow = follow });
         var look = new Material("CloudSea") { Color = Color.Hex("#f3f8ff"), Emission = Color.Hex("#3a4456") };
+        sea.AddComponent(new CloudSea { Follow = follow, Look = look, Stretches = stretches });
         var plane = sea.Add(new SceneObject("CloudPlane"));
         plane.Transform.LocalScale = new Vector3(1400f, 1f, 1400f);
         plane.AddComponent(new MeshRenderer { Mesh = Mesh.Of(PrimitiveShape.Plane), SharedMaterial = look, CastShadow = false });

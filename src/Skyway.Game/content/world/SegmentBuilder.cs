@@ -34,7 +34,6 @@ internal sealed class SegmentBuilder
         _seed = name.Length * 7919 + (int)length;
         // The runner entering this box asks for the next segment.
         Root.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 3f, entryZ), Size = new Vector3(Width + 6f, 8f, entryDepth) });
-        Clouds();
     }
 
     public SceneObject Group(string name, bool active = true)
@@ -192,68 +191,16 @@ internal sealed class SegmentBuilder
             Visual(_static, "JumpArrow", PrimitiveShape.Cube, new Vector3(x, 0.04f, gapStart - 22f + i * 5f), new Vector3(3f, 0.08f, 1.2f), WorldLook.Arrow, new Vector3(0f, 45f, 0f));
     }
 
-    // ------------------------------------------------------------------ props and sky
+    // ------------------------------------------------------------------ props
 
-    /// <summary>A floating pad beside the deck with one prop drawn at random from four.</summary>
+    /// <summary>A floating pad beside the deck; the stretch the segment is dressed in puts its prop on it.</summary>
     public void SideProps(float z, float side)
     {
         float x = side * (Width * 0.5f + 3.2f);
-        var pad = Root.Add(new SceneObject("PropPad"));
+        var pad = Root.Add(new SceneObject(StretchDressing.PadName));
         pad.Transform.LocalPosition = new Vector3(x, 0f, z);
         Visual(pad, "PadTop", PrimitiveShape.Cylinder, new Vector3(0f, -0.3f, 0f), new Vector3(4f, 0.6f, 4f), WorldLook.Grass);
         Visual(pad, "PadRock", PrimitiveShape.Cone, new Vector3(0f, -2.2f, 0f), new Vector3(3.6f, 3.2f, 3.6f), WorldLook.Rock, new Vector3(180f, 0f, 0f));
-        var variants = new[] { Lantern(pad), Tree(pad), CrystalCluster(pad), BannerPole(pad, side) };
-        pad.AddComponent(new RandomActivator { Objects = variants });
-    }
-
-    static SceneObject Lantern(SceneObject pad)
-    {
-        var o = pad.Add(new SceneObject("Lantern"));
-        Visual(o, "Post", PrimitiveShape.Cylinder, new Vector3(0f, 2f, 0f), new Vector3(0.25f, 4f, 0.25f), WorldLook.TrimDark, instanced: true);
-        Visual(o, "Light", PrimitiveShape.Sphere, new Vector3(0f, 4.3f, 0f), new Vector3(0.8f, 0.8f, 0.8f), WorldLook.GlowWarm, instanced: true);
-        return o;
-    }
-
-    static SceneObject Tree(SceneObject pad)
-    {
-        var o = pad.Add(new SceneObject("Tree"));
-        Visual(o, "Trunk", PrimitiveShape.Cylinder, new Vector3(0f, 1.2f, 0f), new Vector3(0.5f, 2.4f, 0.5f), WorldLook.Wood, instanced: true);
-        Visual(o, "Crown", PrimitiveShape.Sphere, new Vector3(0f, 3.2f, 0f), new Vector3(2.6f, 2.4f, 2.6f), WorldLook.Leaf, instanced: true);
-        Visual(o, "Crown2", PrimitiveShape.Sphere, new Vector3(0.6f, 4.2f, 0.3f), new Vector3(1.6f, 1.5f, 1.6f), WorldLook.Leaf, instanced: true);
-        return o;
-    }
-
-    static SceneObject CrystalCluster(SceneObject pad)
-    {
-        var o = pad.Add(new SceneObject("Crystals"));
-        Visual(o, "Shard", PrimitiveShape.Cone, new Vector3(0f, 1.5f, 0f), new Vector3(1f, 3f, 1f), WorldLook.Crystal, instanced: true);
-        Visual(o, "Shard", PrimitiveShape.Cone, new Vector3(0.7f, 0.9f, 0.3f), new Vector3(0.6f, 1.8f, 0.6f), WorldLook.Crystal, new Vector3(0f, 0f, -20f), true);
-        Visual(o, "Shard", PrimitiveShape.Cone, new Vector3(-0.6f, 0.8f, -0.3f), new Vector3(0.6f, 1.6f, 0.6f), WorldLook.Crystal, new Vector3(15f, 0f, 20f), true);
-        return o;
-    }
-
-    static SceneObject BannerPole(SceneObject pad, float side)
-    {
-        var o = pad.Add(new SceneObject("Banner"));
-        Visual(o, "Pole", PrimitiveShape.Cylinder, new Vector3(0f, 3f, 0f), new Vector3(0.2f, 6f, 0.2f), WorldLook.TrimDark, instanced: true);
-        Visual(o, "Flag", PrimitiveShape.Cube, new Vector3(-side * 1.1f, 5f, 0f), new Vector3(2f, 1.6f, 0.08f), WorldLook.Banner, instanced: true);
-        return o;
-    }
-
-    void Clouds()
-    {
-        int clumps = Math.Max(2, (int)(Length / 45f));
-        for (int i = 0; i < clumps; i++)
-        {
-            float side = i % 2 == 0 ? -1f : 1f;
-            var p = new Vector3(side * (18f + Hash(i) * 30f), -22f - Hash(i + 3) * 16f, (i + Hash(i + 5)) * Length / clumps);
-            for (int k = 0; k < 3; k++)
-            {
-                float s = 7f + Hash(i * 3 + k) * 6f;
-                Visual(_static, "Cloud", PrimitiveShape.Sphere, p + new Vector3(k * 5f - 5f, Hash(k + i) * 2f, Hash(k * 7 + i) * 4f),
-                    new Vector3(s * 1.6f, s * 0.7f, s), WorldLook.Cloud, instanced: true);
-            }
-        }
     }
 
     float Hash(int i)

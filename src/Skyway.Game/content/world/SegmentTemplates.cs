@@ -13,21 +13,27 @@ public static class SegmentTemplates
     /// <summary>Where a hurdle's coins begin, before the hurdle: a take-off there clears it with room to spare.</summary>
     public const float HurdleLead = 14f;
 
-    public static List<Template> All() =>
-    [
-        new("Meadow", Meadow),
-        new("CoinArcs", CoinArcs),
-        new("Hurdles", Hurdles),
-        new("Slalom", Slalom),
-        new("SlideGates", SlideGates),
-        new("SkyGap", SkyGap),
-        new("Islands", Islands),
-        new("Narrows", Narrows),
-        new("Gauntlet", Gauntlet),
-        new("Risers", WiredSegments.Risers),
-        new("CoinGate", WiredSegments.CoinGate),
-        new("FallingBridge", WiredSegments.FallingBridge),
-    ];
+    /// <summary>Every segment recipe; with a plan, each copy is dressed in the stretch of the run it falls in.</summary>
+    public static List<Template> All(StretchPlan? plan = null)
+    {
+        List<Template> plain =
+        [
+            new("Meadow", Meadow),
+            new("CoinArcs", CoinArcs),
+            new("Hurdles", Hurdles),
+            new("Slalom", Slalom),
+            new("SlideGates", SlideGates),
+            new("SkyGap", SkyGap),
+            new("Islands", Islands),
+            new("Narrows", Narrows),
+            new("Gauntlet", Gauntlet),
+            new("Risers", WiredSegments.Risers),
+            new("CoinGate", WiredSegments.CoinGate),
+            new("FallingBridge", WiredSegments.FallingBridge),
+        ];
+        if (plan is null) return plain;
+        return plain.ConvertAll(plan.Dressed);
+    }
 
     static float Centre(float _) => 0f;
 

@@ -12,7 +12,12 @@ public static class StartingPlatformTemplate
 {
     public const float Length = 270f;
 
-    public static Template Create() => new("StartingPlatform", Build);
+    /// <summary>The platform's recipe; with a plan, each copy opens the run's first stretch.</summary>
+    public static Template Create(StretchPlan? plan = null)
+    {
+        var plain = new Template("StartingPlatform", Build);
+        return plan is null ? plain : plan.DressedStart(plain);
+    }
 
     static SceneObject Build()
     {

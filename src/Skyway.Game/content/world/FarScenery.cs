@@ -1,0 +1,97 @@
+using System.Numerics;
+using Skyway.Engine;
+
+namespace Skyway.Game;
+
+/// <summary>
+/// What each stretch shows far off to the sides and below: clouds and floating islands, canyon mesas, crystal
+/// spires and hanging rock, the towers of a city rising out of the cloud sea. All of it is drawn as copies of a
+/// few shapes and fades into the haze with distance.
+/// </summary>
+public static class FarScenery
+{
+    static readonly Material Cloud = WorldLook.Cloud;
+    static readonly Material DuskCloud = new("DuskCloud") { Color = Color.Hex("#ffe2cc"), Emission = Color.Hex("#3a2a24") };
+    static readonly Material IslandGrass = new("FarGrass") { Color = Color.Hex("#7cc46b") };
+    static readonly Material IslandRock = new("FarRock") { Color = Color.Hex("#8a7d6b") };
+    static readonly Material FarPine = new("FarPine") { Color = Color.Hex("#3a8f58") };
+    static readonly Material MesaTop = new("MesaTop") { Color = Color.Hex("#d9945a") };
+    static readonly Material MesaBand = new("MesaBand") { Color = Color.Hex("#a9543a") };
+    static readonly Material Spire = new("FarSpire") { Color = Color.Hex("#9f86ff"), Emission = Color.Hex("#2a1a5a") };
+    static readonly Material SpireAqua = new("FarSpireAqua") { Color = Color.Hex("#6fe0ff"), Emission = Color.Hex("#0e3f55") };
+    static readonly Material CaveRock = new("CaveRock") { Color = Color.Hex("#3c3650") };
+    static readonly Material Tower = new("FarTower") { MainTexture = CityArt.Windows, Emission = Color.Hex("#0c1222"), TextureScale = new Vector2(2f, 3f) };
+    static readonly Material TowerLight = new("FarBeacon") { Color = Color.Hex("#ff5a6e"), Lit = false };
+
+    static void Piece(SceneObject at, PrimitiveShape shape, Vector3 pos, Vector3 size, Material look, Vector3? euler = null)
+    {
+        var o = SegmentBuilder.Visual(at, "Far", shape, pos, size, look, euler, instanced: true);
+        o.GetComponent<MeshRenderer>()!.CastShadow = false;
+    }
+
+    /// <summary>Clumps of three puffs each, low beside the track.</summary>
+    static void CloudClumps(SceneObject s, float z0, float z1, SceneryDraw d, Material look)
+    {
+        int clumps = Math.Max(2, (int)((z1 - z0) / 45f));
+        for (int i = 0; i < clumps; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            var p = new Vector3(side * d.Range(18f, 48f), d.Range(-38f, -22f), z0 + (i + d.Next()) * (z1 - z0) / clumps);
+            for (int k = 0; k < 3; k++)
+            {
+                float size = d.Range(7f, 13f);
+                Piece(s, PrimitiveShape.Sphere, p + new Vector3(k * 5f - 5f, d.Range(0f, 2f), d.Range(0f, 4f)), new Vector3(size * 1.6f, size * 0.7f, size), look);
+            }
+        }
+    }
+
+    public static void Meadow(SceneObject s, float z0, float z1, SceneryDraw d)
+    {
+        CloudClumps(s, z0, z1, d, Cloud);
+        for (float z = z0 + d.Range(10f, 60f); z < z1; z += d.Range(70f, 110f))
+        {
+            float side = d.Side(), size = d.Range(8f, 14f);
+            var p = new Vector3(side * d.Range(45f, 75f), d.Range(-8f, 14f), z);
+            Piece(s, PrimitiveShape.Cylinder, p, new Vector3(size, 1.2f, size), IslandGrass);
+            Piece(s, PrimitiveShape.Cone, p + new Vector3(0f, -size * 0.5f, 0f), new Vector3(size * 0.95f, size, size * 0.95f), IslandRock, new Vector3(180f, 0f, 0f));
+            Piece(s, PrimitiveShape.Cone, p + new Vector3(size * 0.15f, size * 0.35f, 0f), new Vector3(size * 0.3f, size * 0.6f, size * 0.3f), FarPine);
+        }
+    }
+
+    public static void Canyon(SceneObject s, float z0, float z1, SceneryDraw d)
+    {
+        CloudClumps(s, z0, z1, d, DuskCloud);
+        for (float z = z0 + d.Range(0f, 30f); z < z1; z += d.Range(35f, 60f))
+        {
+            float side = d.Side(), r = d.Range(12f, 22f), top = d.Range(-14f, 10f);
+            var p = new Vector3(side * d.Range(38f, 80f), 0f, z);
+            // A column of rock from the cloud sea up, with a darker band and a flat top.
+            Piece(s, PrimitiveShape.Cylinder, new Vector3(p.X, (top - 75f) * 0.5f, z), new Vector3(r, top + 75f, r), MesaBand);
+            Piece(s, PrimitiveShape.Cylinder, new Vector3(p.X, top - 3f, z), new Vector3(r * 1.08f, 6f, r * 1.08f), MesaTop);
+        }
+    }
+
+    public static void Caves(SceneObject s, float z0, float z1, SceneryDraw d)
+    {
+        for (float z = z0 + d.Range(0f, 25f); z < z1; z += d.Range(28f, 45f))
+        {
+            float side = d.Side(), h = d.Range(40f, 75f), w = d.Range(6f, 11f);
+            var look = d.Next() < 0.6f ? Spire : SpireAqua;
+            Piece(s, PrimitiveShape.Cone, new Vector3(side * d.Range(30f, 70f), -60f + h * 0.5f, z), new Vector3(w, h, w), look, new Vector3(0f, 0f, side * d.Range(-8f, 8f)));
+            // Rock hanging high over the sides, as the roof of a cavern seen from far below it.
+            float hang = d.Range(18f, 34f);
+            Piece(s, PrimitiveShape.Cone, new Vector3(-side * d.Range(24f, 55f), 48f - hang * 0.5f, z + d.Range(0f, 20f)), new Vector3(w * 1.3f, hang, w * 1.3f), CaveRock, new Vector3(180f, 0f, 0f));
+        }
+    }
+
+    public static void City(SceneObject s, float z0, float z1, SceneryDraw d)
+    {
+        for (float z = z0 + d.Range(0f, 20f); z < z1; z += d.Range(22f, 38f))
+        {
+            float side = d.Side(), w = d.Range(7f, 13f), top = d.Range(-48f, -18f);
+            var x = side * d.Range(28f, 85f);
+            Piece(s, PrimitiveShape.Cube, new Vector3(x, (top - 75f) * 0.5f, z), new Vector3(w, top + 75f, w), Tower);
+            Piece(s, PrimitiveShape.Sphere, new Vector3(x, top + 1f, z), new Vector3(1.2f, 1.2f, 1.2f), TowerLight);
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Skyway.Engine;
+
+namespace Skyway.Game;
+
+/// <summary>
+/// Dresses a freshly built segment in a stretch: swaps the track's shared looks for the stretch's own, puts a prop
+/// on every pad and lays the far scenery. Only looks and scenery change; every collider, volume and coin of the
+/// layout stays where the recipe put it.
+/// </summary>
+internal static class StretchDressing
+{
+    public const string PadName = "PropPad";
+    public const string FarName = "FarScenery";
+
+    public static void Apply(SceneObject root, StretchPlan plan, Stretch now, Stretch? from, SceneryDraw draw)
+    {
+        float length = root.FindChild("EndPoint")?.Transform.LocalPosition.Z ?? 0f;
+        Retint(root, plan, now, from);
+
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var pad = children[i].Object;
+            if (pad.Name != PadName) continue;
+            var p = pad.Transform.LocalPosition;
+            var stretch = from is not null && p.Z < length * 0.5f ? from : now;
+            plan.PickProp(stretch, draw)(pad, p.X < 0f ? -1f : 1f);
+        }
+
+        var far = root.Add(new SceneObject(FarName));
+        if (from is null) now.Far(far, 0f, length, draw);
+        else
+        {
+            from.Far(far, 0f, length * 0.5f, draw);
+            now.Far(far, length * 0.5f, length, draw);
+        }
+        root.AddComponent(new StretchMarker { Plan = plan, Stretch = now });
+    }
+
+    static void Retint(SceneObject o, StretchPlan plan, Stretch now, Stretch? from)
+    {
+        if (o.GetComponent<MeshRenderer>() is { SharedMaterial: { } look } r && Role(now, look.Name) is { } wanted)
+        {
+            if (from is not null && Role(from, look.Name) is { } old) wanted = plan.Blend(from, now, old, wanted);
+            // A deck slab carries its own tiling for its size: keep it on a copy of the new look.
+            if (look.TextureScale != wanted.TextureScale)
+            {
+                var own = wanted.Clone();
+                own.TextureScale = look.TextureScale;
+                r.Material = own;
+            }
+            else r.SharedMaterial = wanted;
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Retint(children[i].Object, plan, now, from);
+    }
+
+    /// <summary>The stretch's look standing in for one of the track's shared looks, by that look's name.</summary>
+    static Material? Role(Stretch s, string name) => name switch
+    {
+        "Deck" => s.Deck,
+        "DeckAlt" => s.DeckAlt,
+        "Trim" => s.Trim,
+        "TrimDark" => s.Frame,
+        "Rock" => s.Rock,
+        "RockDark" => s.RockDark,
+        "Grass" => s.PadTop,
+        _ => null,
+    };
+}

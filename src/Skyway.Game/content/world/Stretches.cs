@@ -1,0 +1,74 @@
+using Skyway.Engine;
+
+namespace Skyway.Game;
+
+/// <summary>
+/// The stretches a run passes through, in the order it meets them: meadow islands, an autumn canyon, crystal caves
+/// and a city of lights below the clouds, then round again. Every deck is one of a few near-white pictures tinted by
+/// its material's colour, so the parts of a segment still merge into few draws and two stretches blend by colour.
+/// </summary>
+public static class Stretches
+{
+    public static readonly Stretch Meadow = new()
+    {
+        Name = "Meadow islands",
+        Deck = Deck("Deck", DeckPatterns.Slabs, "#e9e4d8"),
+        DeckAlt = Deck("DeckAlt", DeckPatterns.Slabs, "#cfe9e1"),
+        Trim = WorldLook.Trim,
+        Frame = WorldLook.TrimDark,
+        Rock = WorldLook.Rock,
+        RockDark = WorldLook.RockDark,
+        PadTop = WorldLook.Grass,
+        Props = [StretchProps.RoundTree, StretchProps.PineTrio, StretchProps.BlossomTree, StretchProps.Windmill, StretchProps.Lantern],
+        Far = FarScenery.Meadow,
+    };
+
+    public static readonly Stretch Canyon = new()
+    {
+        Name = "Autumn canyon",
+        Deck = Deck("CanyonDeck", DeckPatterns.Boards, "#c98b58"),
+        DeckAlt = Deck("CanyonDeckAlt", DeckPatterns.Boards, "#b07246"),
+        Trim = new Material("CanyonTrim") { Color = Color.Hex("#f0a040"), Emission = Color.Hex("#3a1c06") },
+        Frame = new Material("CanyonFrame") { Color = Color.Hex("#5a2f22") },
+        Rock = new Material("CanyonRock") { Color = Color.Hex("#b8673f") },
+        RockDark = new Material("CanyonRockDark") { Color = Color.Hex("#7c3f2c") },
+        PadTop = new Material("CanyonGrass") { Color = Color.Hex("#d9a441") },
+        Props = [StretchProps.MapleTree, StretchProps.BirchPair, StretchProps.HayBales, StretchProps.StandingStones],
+        Far = FarScenery.Canyon,
+        CloudSea = Color.Hex("#ffe4cf"),
+    };
+
+    public static readonly Stretch Caves = new()
+    {
+        Name = "Crystal caves",
+        Deck = Deck("CaveDeck", DeckPatterns.Hexes, "#7b7aa8"),
+        DeckAlt = Deck("CaveDeckAlt", DeckPatterns.Hexes, "#6a8aa6"),
+        Trim = new Material("CaveTrim") { Color = Color.Hex("#7ff0ff"), Emission = Color.Hex("#1d5a6e") },
+        Frame = new Material("CaveFrame") { Color = Color.Hex("#2e2a44") },
+        Rock = new Material("CaveRock") { Color = Color.Hex("#4d4766") },
+        RockDark = new Material("CaveRockDark") { Color = Color.Hex("#332e48") },
+        PadTop = new Material("CaveMoss") { Color = Color.Hex("#5c5a8c") },
+        Props = [StretchProps.AquaCluster, StretchProps.AmethystSpire, StretchProps.GlowMushrooms, StretchProps.Stalagmites],
+        Far = FarScenery.Caves,
+        CloudSea = Color.Hex("#e6dcff"),
+    };
+
+    public static readonly Stretch City = new()
+    {
+        Name = "City of lights",
+        Deck = Deck("CityDeck", DeckPatterns.Plates, "#6b7890"),
+        DeckAlt = Deck("CityDeckAlt", DeckPatterns.Plates, "#5d6f8c"),
+        Trim = new Material("CityTrim") { Color = Color.Hex("#ff5fd8"), Emission = Color.Hex("#5a1048") },
+        Frame = new Material("CityFrame") { Color = Color.Hex("#222a3e") },
+        Rock = new Material("CityHull") { Color = Color.Hex("#3e4a63") },
+        RockDark = new Material("CityHullDark") { Color = Color.Hex("#2a3247") },
+        PadTop = new Material("CityPad") { Color = Color.Hex("#46526c") },
+        Props = [StretchProps.StreetLamp, StretchProps.TowerBlock, StretchProps.Antenna, StretchProps.NeonSign],
+        Far = FarScenery.City,
+        CloudSea = Color.Hex("#d6def5"),
+    };
+
+    public static readonly Stretch[] All = [Meadow, Canyon, Caves, City];
+
+    static Material Deck(string name, Texture pattern, string tint) => new(name) { MainTexture = pattern, Color = Color.Hex(tint) };
+}
