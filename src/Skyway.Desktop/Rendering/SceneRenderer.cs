@@ -138,7 +138,46 @@ public sealed unsafe class SceneRenderer : IDisposable
             0, 0, -2f * far * near / (far - near), 0);
     }
 
+    /// <summary>
+    /// Draws the scene over the whole window, at the resolution the scene's settings ask for: below full, into a
+    /// smaller target that is then stretched over the window (the software renderer's cost goes with the pixels).
+    /// </summary>
     public void Draw(GameHost host, int width, int height)
+    {
+        float scale = Math.Clamp(host.Render.ResolutionScale, MinResolutionScale, 1f);
+        int w = Math.Max(1, (int)MathF.Round(width * scale)), h = Math.Max(1, (int)MathF.Round(height * scale));
+        if (w >= width || h >= height)
+        {
+            FreeTarget();
+            DrawView(host, width, height);
+            return;
+        }
+        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            FreeTarget();
+            _target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        }
+        Raylib.BeginTextureMode(_target);
+        DrawView(host, w, h);
+        Raylib.EndTextureMode();
+        // Render targets come out upside down in raylib; a negative source height turns them the right way up.
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
+    }
+
+    public const float MinResolutionScale = 0.25f;
+
+    RenderTexture2D _target;
+
+    void FreeTarget()
+    {
+        if (_target.Id == 0) return;
+        Raylib.UnloadRenderTexture(_target);
+        _target = default;
+    }
+
+    void DrawView(GameHost host, int width, int height)
     {
         _frame++;
         _quadsUsed = 0;
@@ -616,6 +655,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        FreeTarget();
         _batcher.Dispose();
         _meshes.Dispose();
         _textures.Dispose();

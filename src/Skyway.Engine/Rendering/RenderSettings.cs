@@ -20,6 +20,13 @@ public sealed class RenderSettings
     /// </summary>
     public Material? Sky { get; set; }
 
+    /// <summary>
+    /// The 3D view's resolution as a share of the window's, 1 for full (the renderer keeps it between 0.25 and 1):
+    /// the view is drawn that much smaller and stretched over the window, the interface stays at full resolution.
+    /// It is the player's choice, not the scene's, so a scene load leaves it as it is.
+    /// </summary>
+    public float ResolutionScale { get; set; } = 1f;
+
     /// <summary>The sky material's float for the brightness of its stars; none when absent.</summary>
     public const string StarsProperty = "_Stars";
 

@@ -44,7 +44,12 @@ public static class GamePlayScreens
 
         var remembered = new SceneObject("RememberedSettings");
         var sky = root.GetComponentInChildren<SkyboxChanger>(includeInactive: true);
-        remembered.AddComponent(new RememberedSettings { Gamedata = data, Sky = sky, SkyChoice = sky?.Object.GetComponent<Dropdown>() });
+        var detail = root.GetComponentInChildren<DetailChanger>(includeInactive: true);
+        remembered.AddComponent(new RememberedSettings
+        {
+            Gamedata = data, Sky = sky, SkyChoice = sky?.Object.GetComponent<Dropdown>(),
+            Detail = detail, DetailChoice = detail?.Object.GetComponent<Dropdown>(),
+        });
         host.Add(remembered);
 
         SoundRig.Build(host, data);

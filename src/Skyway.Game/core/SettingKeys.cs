@@ -12,4 +12,6 @@ public static class SettingKeys
     public const string SFXVolume = "SFXVolume";
     /// <summary>Index of the chosen sky in the settings panel's list.</summary>
     public const string Sky = "Sky";
+    /// <summary>Index of the chosen 3D detail (the share of the window's resolution the world is drawn at).</summary>
+    public const string Detail = "Detail";
 }

@@ -77,4 +77,31 @@ public sealed class RememberedSettingsTests : IDisposable
         Assert.True(Brightness(seen[2].Ambient) < 0.7f * Brightness(seen[0].Ambient));
         Assert.True(Brightness(seen[2].Fog) < 0.5f * Brightness(seen[0].Fog));
     }
+
+    static Dropdown DetailList(ScreensHost s) => s.Host.FindComponent<RememberedSettings>()!.DetailChoice!;
+
+    [Theory]
+    [InlineData(2, 2, 0.7f)]
+    [InlineData(3, 3, 0.5f)]
+    [InlineData(9, 0, 1f)]
+    [InlineData(-1, 0, 1f)]
+    public void The_detail_chosen_sets_the_view_resolution_and_comes_back_after_a_restart(int chosen, int shown, float scale)
+    {
+        using (var first = Start())
+        {
+            Assert.Equal(1f, first.Host.Render.ResolutionScale);
+            first.Click("Settings");
+            int picked = Math.Clamp(chosen, 0, 3);
+            DetailList(first).Value = picked;
+            Assert.Equal(first.Host.FindComponent<DetailChanger>()!.Scales[picked], first.Host.Render.ResolutionScale);
+            first.Step(2);
+        }
+        // A value the list does not have (a hand-edited file) falls back to full detail.
+        var file = Path.Combine(_folder, SettingsStore.FileName);
+        File.WriteAllText(file, File.ReadAllText(file).Replace($"\"Detail\": {Math.Clamp(chosen, 0, 3)}", $"\"Detail\": {chosen}", StringComparison.Ordinal));
+
+        using var again = Start();
+        Assert.Equal(shown, DetailList(again).Value);
+        Assert.Equal(scale, again.Host.Render.ResolutionScale);
+    }
 }

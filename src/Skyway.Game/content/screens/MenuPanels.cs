@@ -79,7 +79,7 @@ public static class MenuPanels
     {
         var panel = UiKit.Layer(canvas, "Settingsmenu", active: false);
         UiKit.Shade(panel, UiKit.Dim.WithAlpha(0.45f));
-        var card = UiKit.Card(panel, "SettingsCard", new Vector2(0f, 40f), new Vector2(470f, 540f));
+        var card = UiKit.Card(panel, "SettingsCard", new Vector2(0f, 40f), new Vector2(470f, 610f));
         UiKit.Title(card, "Settings", -50f);
 
         ui.MusicSlider = UiKit.SliderRow(card, "MusicSlider", "Music", -140f);
@@ -87,23 +87,33 @@ public static class MenuPanels
         ui.SFXSlider = UiKit.SliderRow(card, "SFXSlider", "Effects", -215f);
         ui.SFXSlider.SetValueWithoutNotify(data.SFXVolume);
 
-        UiKit.Text(card, "SkyCaption", "Sky", 28f, UiKit.Ink, Top, new Vector2(-120f, -292f), new Vector2(150f, 40f), TextAlign.Left);
-        var skyObject = UiKit.Child(card, "SkyDropdown");
-        var dropdown = skyObject.AddComponent<Dropdown>();
-        dropdown.Pin(Top, new Vector2(70f, -292f), new Vector2(240f, 52f));
-        dropdown.Options = new List<string>(skyNames);
+        var dropdown = ChoiceRow(card, "Sky", -292f, skyNames);
+        var changer = dropdown.Object.AddComponent<SkyboxChanger>();
+        changer.Skyboxes = skies;
+        changer.Lighting = lighting;
+        dropdown.ValueChanged += _ => changer.ChangeSkybox();
+
+        var detail = ChoiceRow(card, "Detail", -372f, DetailChanger.Names);
+        var detailChanger = detail.Object.AddComponent<DetailChanger>();
+        detail.ValueChanged += _ => detailChanger.ChangeDetail();
+
+        UiKit.Button(card, "SettingsBack", "Back", Bottom, new Vector2(0f, 52f), new Vector2(240f, 76f), UiKit.Go, ui.SettingsBack);
+        return panel;
+    }
+
+    /// <summary>A caption and a drop-down list of <paramref name="options"/> beside it, on one row of a card.</summary>
+    static Dropdown ChoiceRow(SceneObject card, string caption, float y, string[] options)
+    {
+        UiKit.Text(card, caption + "Caption", caption, 28f, UiKit.Ink, Top, new Vector2(-120f, y), new Vector2(150f, 40f), TextAlign.Left);
+        var dropdown = UiKit.Child(card, caption + "Dropdown").AddComponent<Dropdown>();
+        dropdown.Pin(Top, new Vector2(70f, y), new Vector2(240f, 52f));
+        dropdown.Options = new List<string>(options);
         dropdown.FontSize = 26f;
         dropdown.ItemHeight = 50f;
         dropdown.TextColor = UiKit.Ink;
         dropdown.Color = Color.FromRgb(232, 238, 250);
         dropdown.HighlightColor = Color.FromRgb(200, 222, 255);
-        var changer = skyObject.AddComponent<SkyboxChanger>();
-        changer.Skyboxes = skies;
-        changer.Lighting = lighting;
-        dropdown.ValueChanged += _ => changer.ChangeSkybox();
-
-        UiKit.Button(card, "SettingsBack", "Back", Bottom, new Vector2(0f, 52f), new Vector2(240f, 76f), UiKit.Go, ui.SettingsBack);
-        return panel;
+        return dropdown;
     }
 
     static SceneObject ExitPrompt(SceneObject canvas, InGameUIScript ui)
