@@ -97,6 +97,26 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void The_window_opens_as_the_player_left_it_under_the_sky_they_chose()
+    {
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), """{ "WindowWidth": 800, "WindowHeight": 640, "Sky": 2 }""");
+        var result = RunWindow("GamePlay", 90, (80, "night.png"));
+        AssertRanCleanly(result, 90);
+        AssertPicture("night.png", 800, 640);
+        // The top of the menu is open sky: a starry night is dark there, a clear day would be bright.
+        var png = PngImage.Read(Path.Combine(_dir, "night.png"));
+        double sum = 0;
+        int rows = png.Height / 8, n = 0;
+        for (int y = 0; y < rows; y++)
+            for (int x = png.Width / 4; x < png.Width * 3 / 4; x++, n++)
+            {
+                int i = (y * png.Width + x) * 4;
+                sum += (png.Rgba[i] + png.Rgba[i + 1] + png.Rgba[i + 2]) / 3.0;
+            }
+        Assert.True(sum / n < 90, $"The sky at the top is {sum / n:0} bright on average: not the night that was chosen.");
+    }
+
+    [WindowFact]
     public void Autoplay_presses_play_and_runs_the_track_collecting_coins()
     {
         var result = RunWindow(null, 1200, ["--autoplay"], (1200, "running.png"));
