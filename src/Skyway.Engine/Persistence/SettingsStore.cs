@@ -20,6 +20,7 @@ public sealed class SettingsStore
     readonly SortedDictionary<string, bool> _flags = new(StringComparer.Ordinal);
     readonly Log? _log;
     float _dirtyFor;
+    bool _failing, _refused;
 
     /// <summary>Settings that live in memory only.</summary>
     public SettingsStore(Log? log = null) => _log = log;
@@ -100,14 +101,19 @@ public sealed class SettingsStore
         _dirtyFor = 0f;
         if (!HasUnsavedChanges) return;
         if (Folder is null) { HasUnsavedChanges = false; return; }
+        if (_refused) return;
         try
         {
             AtomicFile.Write(FilePath!, WriteTo);
             HasUnsavedChanges = false;
+            if (_failing) _log?.Message($"Settings are saved to {FilePath} again.");
+            _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Error($"Could not save settings to {FilePath}: {e.Message}");
+            // Said once: the next tries come a second apart for as long as the disk is full or read-only.
+            if (!_failing) _log?.Error($"Could not save settings to {FilePath}: {e.Message} The game goes on and tries again later.");
+            _failing = true;
         }
     }
 
@@ -145,6 +151,13 @@ public sealed class SettingsStore
     {
         var path = FilePath!;
         AtomicFile.DiscardUnfinished(path);
+        // Opening a FIFO to read would wait for a writer forever; a folder can never be saved over.
+        if (FileKind.Of(path) is FileKind.Kind.Directory or FileKind.Kind.Other)
+        {
+            _refused = true;
+            _log?.Error($"Settings file {path} is not a regular file; the settings are kept in memory only in this session.");
+            return;
+        }
         if (!File.Exists(path)) return;
         try
         {

@@ -76,6 +76,8 @@ public sealed class SavingUnderFaultsTests : IDisposable
         { "prefs.json", "folder" },
         { "prefs.json", "fifo" },
         { "prefs.json.tmp", "folder" },
+        { "settings.json", "folder" },
+        { "settings.json", "fifo" },
     };
 
     [Theory]
@@ -98,11 +100,13 @@ public sealed class SavingUnderFaultsTests : IDisposable
         using var t = await start;
         var prefs = t.Host.Prefs;
         prefs.SetInt("CoinsCollected", 3);
+        t.Host.Settings.SetInt("WindowWidth", 700);
         t.Run(5f);
         prefs.Flush();
 
         Assert.Equal(3, prefs.GetInt("CoinsCollected"));
-        Assert.NotNull(prefs.SaveProblem);
+        if (name.StartsWith("prefs", StringComparison.Ordinal)) Assert.NotNull(prefs.SaveProblem);
+        else Assert.Equal(3, new PreferenceStore(_folder).GetInt("CoinsCollected"));
         var error = Assert.Single(t.Host.Log.Recent, e => e.Kind == LogKind.Error);
         Assert.Contains(name, error.Text);
         Assert.Equal(1, t.Host.Log.ErrorCount);
@@ -134,6 +138,7 @@ public sealed class SavingUnderFaultsTests : IDisposable
         prefs.SetInt("CoinsCollected", 8);
         for (int i = 0; i < 5; i++)
         {
+            t.Host.Settings.SetInt("WindowWidth", 600 + i);
             t.Run(1.2f);
             prefs.WaitForWriter();
             // The log's own file sits on the same full disk: its failure is no crash either.
@@ -143,6 +148,7 @@ public sealed class SavingUnderFaultsTests : IDisposable
         Assert.NotNull(prefs.SaveProblem);
         Assert.True(prefs.HasUnsavedChanges);
         Assert.Single(t.Host.Log.Recent, e => e.Kind == LogKind.Error && e.Text.Contains("Could not save preferences"));
+        if (disk.Mounted) Assert.Single(t.Host.Log.Recent, e => e.Kind == LogKind.Error && e.Text.Contains("Could not save settings"));
         Assert.Equal(7, StoredCoins(disk.Path));
 
         if (disk.Mounted) File.Delete(filler);
