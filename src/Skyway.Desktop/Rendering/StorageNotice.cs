@@ -19,6 +19,8 @@ public sealed class StorageNotice
     /// <summary>Every frame: picks up a problem not yet shown.</summary>
     public void Update(GameHost host, double seconds)
     {
+        if (_left > 0) { _left -= seconds; return; }
+        // One notice at a time: a full disk fails the save and the log together, and each gets its turn.
         if (!_savingTold && host.Prefs.SaveProblem is { } saving)
         {
             _savingTold = true;
@@ -29,7 +31,6 @@ public sealed class StorageNotice
             _logTold = true;
             Show("The log file cannot be written; the game goes on.");
         }
-        if (_left > 0) _left -= seconds;
     }
 
     void Show(string text)
