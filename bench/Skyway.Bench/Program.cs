@@ -6,7 +6,8 @@ using Skyway.Engine;
 // Run with: dotnet run -c Release --project bench/Skyway.Bench [-- frames]
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- physics   (physics by track size, churn, ragdoll)
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- game [frames]   (the real game scene, played)
-//      or: dotnet run -c Release --project bench/Skyway.Bench -- longrun [minutes]   (a long session: growth and cost every 5 min)
+//      or: dotnet run -c Release --project bench/Skyway.Bench -- longrun [minutes] [nodeaths]   (a long session: growth and cost every 5 min)
+//      or: dotnet run -c Release --project bench/Skyway.Bench -- saves [MB]   (what saving a large preferences file costs the frame)
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- window [pairs]  (the window against a raw raylib program)
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- continues [count]   (the track through many continues)
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- shop [frames]   (the character-selection scene, dragged)
@@ -17,6 +18,7 @@ if (args is ["window", ..]) { Environment.ExitCode = WindowBench.Run(args); retu
 if (args is ["continues", ..]) { ContinueBench.Run(args); return; }
 if (args is ["shop", ..]) { ShopBench.Run(args); return; }
 if (args is ["longrun", ..]) { LongRunBench.Run(args); return; }
+if (args is ["saves", ..]) { SaveBench.Run(args); return; }
 
 const int Segments = 100;
 const int ObjectsPerSegment = 20;      // the segment root and its children

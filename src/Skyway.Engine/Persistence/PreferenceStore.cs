@@ -5,8 +5,8 @@ namespace Skyway.Engine;
 /// <summary>
 /// Named integers and texts kept in one file. Reads never create keys. Only the main thread touches the store.
 /// <para>Saving: at the frame's flush point (<see cref="Tick"/>, after all the frame's work) the store takes a
-/// snapshot of its values, so every write of one frame lands in the same save, and a writer off the main thread
-/// puts it on disk: a temporary file beside the real one, flushed and renamed over it, so a crash leaves either
+/// snapshot of what changed, so every write of one frame lands in the same save, and a writer off the main thread
+/// puts the whole state on disk: a temporary file beside the real one, flushed and renamed over it, so a crash leaves either
 /// the old or the new file. <see cref="Save"/> asks for that snapshot at the next flush point; unsaved writes are snapshotted by
 /// themselves a moment later (see <see cref="AutoSaveDelay"/>); <see cref="Flush"/> saves now and waits for the disk.</para>
 /// <para>A save that fails (a full disk, a folder made read-only) leaves the game running: it is logged once, shown
@@ -28,6 +28,9 @@ public sealed class PreferenceStore : IDisposable
     long _snapshotted;
     bool _saveAsked;
     bool _refused;
+    // What the next save hands the writer: the keys written since the last one, and whether everything was deleted.
+    readonly HashSet<string> _touched = new(StringComparer.Ordinal);
+    bool _cleared;
     int _failuresSeen;
 
     /// <summary>A store that lives in memory only.</summary>
@@ -39,7 +42,7 @@ public sealed class PreferenceStore : IDisposable
         _log = log;
         Folder = folder;
         Load();
-        if (!_refused) _writer = new PrefsWriter(FilePath!);
+        if (!_refused) _writer = new PrefsWriter(FilePath!, _ints, _texts);
     }
 
     public string? Folder { get; }
@@ -69,7 +72,7 @@ public sealed class PreferenceStore : IDisposable
         _texts.Remove(key);
         if (_ints.TryGetValue(key, out var old) && old == value) return;
         _ints[key] = value;
-        Touch();
+        Touch(key);
     }
 
     public void SetString(string key, string value)
@@ -77,14 +80,16 @@ public sealed class PreferenceStore : IDisposable
         _ints.Remove(key);
         if (_texts.TryGetValue(key, out var old) && old == value) return;
         _texts[key] = value;
-        Touch();
+        Touch(key);
     }
 
     public void DeleteAll()
     {
         _ints.Clear();
         _texts.Clear();
-        Touch();
+        _touched.Clear();
+        _cleared = true;
+        Touch(null);
     }
 
     /// <summary>Asks for a save; its snapshot is taken at the frame's flush point, with every write of the frame in it.</summary>
@@ -125,10 +130,11 @@ public sealed class PreferenceStore : IDisposable
     // A failed save is tried again with the same delay as any other: the next write need not come soon.
     bool Retrying => SaveProblem is not null && !_refused && _changes > Saved;
 
-    void Touch()
+    void Touch(string? key)
     {
         if (_changes == _snapshotted) _dirtyFor = 0f;
         _changes++;
+        if (key is not null && _writer is not null) _touched.Add(key);
     }
 
     void Snapshot()
@@ -136,7 +142,18 @@ public sealed class PreferenceStore : IDisposable
         _saveAsked = false;
         _dirtyFor = 0f;
         _snapshotted = _changes;
-        _writer?.Enqueue(new StoredPrefs { Ints = new(_ints), Texts = new(_texts) }, _changes);
+        if (_writer is null) return;
+        // Only what changed crosses to the writer: a save costs the frame the keys written, not the whole file.
+        var changes = new PrefsChanges { Cleared = _cleared };
+        foreach (var key in _touched)
+        {
+            if (_ints.TryGetValue(key, out var n)) changes.Ints.Add(new(key, n));
+            else if (_texts.TryGetValue(key, out var t)) changes.Texts.Add(new(key, t));
+            else changes.Removed.Add(key);
+        }
+        _touched.Clear();
+        _cleared = false;
+        _writer.Enqueue(changes, _changes);
     }
 
     /// <summary>Reads the writer's outcome on the main thread: says once that saving fails, and once that it works again.</summary>
@@ -149,7 +166,8 @@ public sealed class PreferenceStore : IDisposable
         if (failure is not null)
         {
             if (!failedAgain || SaveProblem is not null) return;
-            SaveProblem = $"Progress cannot be saved right now ({failure}).";
+            // The player's words; the log has the file system's.
+            SaveProblem = "Progress cannot be saved right now (the disk may be full or read-only).";
             _log?.Error($"Could not save preferences to {FilePath}: {failure} The game goes on without saving and tries again at later saves.");
         }
         else if (SaveProblem is not null)
@@ -220,7 +238,7 @@ public sealed class PreferenceStore : IDisposable
     void Refuse(string why)
     {
         _refused = true;
-        SaveProblem = "Progress is not being saved: " + why + ".";
+        SaveProblem = "Progress is not being saved: the preferences file cannot be used (see the log).";
         _log?.Error($"Preferences are not saved in this session: {why}.");
     }
 }

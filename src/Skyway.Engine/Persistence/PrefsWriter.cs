@@ -1,17 +1,21 @@
 namespace Skyway.Engine;
 
 /// <summary>
-/// Writes the store's snapshots to its file off the main thread (on the thread pool, one write at a time), so a
-/// large file does not stall frames. Snapshots
-/// are written in the order they were taken; one that is still waiting when a newer one arrives is replaced by it
-/// (the newer holds every change of the older), so the file never goes back to an older state. The store reads the
-/// outcome on the main thread; nothing here touches the store or the log.
+/// Writes the store's saves to its file off the main thread (on the thread pool, one write at a time), so a large
+/// file does not stall frames. The writer keeps its own copy of the saved values; each save hands over only what
+/// changed since the one before, and changes are applied in the order they were handed over. Saves still waiting
+/// when a newer one arrives are written together with it, so the file never goes back to an older state. The
+/// store reads the outcome on the main thread; nothing here touches the store or the log.
 /// </summary>
 internal sealed class PrefsWriter
 {
     readonly string _path;
     readonly object _gate = new();
-    StoredPrefs? _pending;
+    // Touched only by the drain, one at a time.
+    readonly Dictionary<string, int> _ints;
+    readonly Dictionary<string, string> _texts;
+    List<PrefsChanges> _pending = new();
+    List<PrefsChanges> _taking = new();
     long _pendingChange;
     // True from the moment a drain is queued until it finds nothing more to write.
     bool _draining;
@@ -19,17 +23,23 @@ internal sealed class PrefsWriter
     string? _failure;
     int _failures;
 
-    public PrefsWriter(string path) => _path = path;
+    /// <summary>A writer for <paramref name="path"/>, whose saved state is the values loaded from it.</summary>
+    public PrefsWriter(string path, Dictionary<string, int> ints, Dictionary<string, string> texts)
+    {
+        _path = path;
+        _ints = new Dictionary<string, int>(ints, StringComparer.Ordinal);
+        _texts = new Dictionary<string, string>(texts, StringComparer.Ordinal);
+    }
 
     /// <summary>Runs on the writer's thread between writing the temporary file and renaming it; tests stage crashes with it.</summary>
     public Action? BeforeRename { get; set; }
 
-    /// <summary>Hands over a snapshot holding every change up to <paramref name="change"/>.</summary>
-    public void Enqueue(StoredPrefs data, long change)
+    /// <summary>Hands over the changes that bring the saved state up to the store's change <paramref name="change"/>.</summary>
+    public void Enqueue(PrefsChanges changes, long change)
     {
         lock (_gate)
         {
-            _pending = data;
+            _pending.Add(changes);
             _pendingChange = change;
             if (_draining) return;
             _draining = true;
@@ -67,23 +77,23 @@ internal sealed class PrefsWriter
     {
         while (true)
         {
-            StoredPrefs data;
             long change;
             lock (_gate)
             {
-                if (_pending is null)
+                if (_pending.Count == 0)
                 {
                     _draining = false;
                     Monitor.PulseAll(_gate);
                     return;
                 }
-                data = _pending;
+                (_pending, _taking) = (_taking, _pending);
                 change = _pendingChange;
-                _pending = null;
             }
+            foreach (var c in _taking) c.ApplyTo(_ints, _texts);
+            _taking.Clear();
             string? failure = null;
-            try { PrefsFile.Write(_path, data, BeforeRename); }
-            // Whatever goes wrong, the next snapshot gets its own try and the store hears of this one.
+            try { PrefsFile.Write(_path, new StoredPrefs { Ints = _ints, Texts = _texts }, BeforeRename); }
+            // Whatever goes wrong, the next save gets its own try (with these changes in it) and the store hears of this one.
             catch (Exception e) { failure = e.Message; }
             lock (_gate)
             {

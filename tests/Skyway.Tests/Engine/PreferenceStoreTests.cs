@@ -83,6 +83,34 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(again.HasKey("name"));
     }
 
+    [Fact]
+    public void Each_save_carries_the_changes_since_the_last_one_onto_what_was_loaded()
+    {
+        var first = Open();
+        first.SetInt("kept", 1);
+        first.SetString("flips", "text");
+        first.SetInt("gone", 5);
+        first.Flush();
+
+        // A second session changes a few keys of a loaded file, deletes everything once, and writes on.
+        var store = Open();
+        store.SetInt("flips", 2);
+        store.Flush();
+        Assert.Equal((1, 2), (Open().GetInt("kept"), Open().GetInt("flips")));
+        store.DeleteAll();
+        store.SetString("after", "x");
+        store.Flush();
+        store.SetString("flips", "back");
+        store.Flush();
+
+        var again = Open();
+        Assert.False(again.HasKey("kept"));
+        Assert.False(again.HasKey("gone"));
+        Assert.Equal("x", again.GetString("after"));
+        Assert.Equal("back", again.GetString("flips"));
+        Assert.Equal(-1, again.GetInt("flips", -1));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("")]

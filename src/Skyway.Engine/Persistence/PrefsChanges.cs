@@ -1,0 +1,38 @@
+namespace Skyway.Engine;
+
+/// <summary>
+/// What the store's values did between two saves: the writer applies it to its own copy of the saved state, so the
+/// main thread hands over only what changed, however large the file.
+/// </summary>
+internal sealed class PrefsChanges
+{
+    /// <summary>Every key was deleted before the changes below were made.</summary>
+    public bool Cleared;
+    public readonly List<KeyValuePair<string, int>> Ints = new();
+    public readonly List<KeyValuePair<string, string>> Texts = new();
+    public readonly List<string> Removed = new();
+
+    public void ApplyTo(Dictionary<string, int> ints, Dictionary<string, string> texts)
+    {
+        if (Cleared)
+        {
+            ints.Clear();
+            texts.Clear();
+        }
+        foreach (var (k, v) in Ints)
+        {
+            texts.Remove(k);
+            ints[k] = v;
+        }
+        foreach (var (k, v) in Texts)
+        {
+            ints.Remove(k);
+            texts[k] = v;
+        }
+        foreach (var k in Removed)
+        {
+            ints.Remove(k);
+            texts.Remove(k);
+        }
+    }
+}
