@@ -153,12 +153,12 @@ public sealed class WindowSmokeTests : IDisposable
     {
         Assert.True(DesktopProgram.OnPath("xvfb-run") && DesktopProgram.OnPath("xdotool"),
             "xvfb-run and xdotool are needed to click in the window: 'apt-get install -y xvfb xauth xdotool' (bash .ci/run does).");
-        // The main menu's Shop button sits 360 canvas units below the middle, 76 left of it: pixel (194, 840) at
+        // The main menu's Shop button sits 352 canvas units below the middle, in the middle: pixel (270, 832) at
         // 540 x 960. The shop opens behind an interstitial, whose Close button sits at (270, 728). In the shop, the
         // right arrow key steps the row and Backspace goes back through the loading scene.
         var script = """
             sleep 3
-            xdotool mousemove --window "$WINDOW" 194 840
+            xdotool mousemove --window "$WINDOW" 270 832
             sleep 0.3
             xdotool click --window "$WINDOW" 1
             sleep 2

@@ -53,10 +53,12 @@ public static class MenuPanels
         UiKit.Text(menu, "Tagline", "run the road above the clouds", 26f, Color.White, Top, new Vector2(0f, -222f), new Vector2(500f, 40f), outline: 2f);
         AddRecordBadge(menu);
 
-        UiKit.Button(menu, "Play", "PLAY", Centre, new Vector2(0f, -150f), new Vector2(300f, 104f), UiKit.Go, ui.PlayButton, 50f);
-        UiKit.Button(menu, "Settings", "Settings", Centre, new Vector2(0f, -266f), new Vector2(290f, 76f), UiKit.Sky, ui.SettingsButton);
-        UiKit.Button(menu, "Shop", "Shop", Centre, new Vector2(-76f, -360f), new Vector2(138f, 72f), UiKit.Warm, ui.ShopButton);
-        UiKit.Button(menu, "Exit", "Exit", Centre, new Vector2(76f, -360f), new Vector2(138f, 72f), UiKit.Calm, ui.ExitButton);
+        // PLAY sits in the open sky under the title and the small buttons in one row at the foot, so the runner
+        // standing on the deck between them stays in full view.
+        UiKit.Button(menu, "Play", "PLAY", Centre, new Vector2(0f, 95f), new Vector2(300f, 100f), UiKit.Go, ui.PlayButton, 50f);
+        UiKit.Button(menu, "Settings", "Settings", Centre, new Vector2(-172f, -352f), new Vector2(164f, 70f), UiKit.Sky, ui.SettingsButton, 28f);
+        UiKit.Button(menu, "Shop", "Shop", Centre, new Vector2(0f, -352f), new Vector2(150f, 70f), UiKit.Warm, ui.ShopButton);
+        UiKit.Button(menu, "Exit", "Exit", Centre, new Vector2(172f, -352f), new Vector2(150f, 70f), UiKit.Calm, ui.ExitButton);
         PromoPanels.MainMenuPromo(menu, PromotionCatalog.Shipped);
         return menu;
     }
