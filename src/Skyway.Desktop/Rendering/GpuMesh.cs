@@ -23,53 +23,67 @@ public sealed unsafe class GpuMesh : IDisposable
     public static GpuMesh Upload(MeshData data)
     {
         var g = new GpuMesh();
-        g.SetBounds(data.Positions);
-        if (data.VertexCount <= MaxVertices)
-        {
-            g.AddChunk(data, data.Indices, 0, data.Indices.Length, null);
-        }
-        else
-        {
-            // Greedy split: take triangles in order, remapping vertices, until the chunk is full.
-            var remap = new Dictionary<int, int>();
-            int from = 0;
-            while (from < data.Indices.Length)
-            {
-                remap.Clear();
-                int to = from;
-                while (to + 2 < data.Indices.Length)
-                {
-                    int need = 0;
-                    for (int k = 0; k < 3; k++) if (!remap.ContainsKey(data.Indices[to + k])) need++;
-                    if (remap.Count + need > MaxVertices) break;
-                    for (int k = 0; k < 3; k++) remap.TryAdd(data.Indices[to + k], remap.Count);
-                    to += 3;
-                }
-                g.AddChunk(data, data.Indices, from, to - from, remap);
-                from = to;
-            }
-        }
+        g.Load(data, data.VertexCount, data.Indices.Length);
         return g;
     }
 
-    void SetBounds(Vector3[] p)
+    // Only ever used on the render thread, one upload at a time.
+    static readonly Dictionary<int, int> Remap = new();
+
+    /// <summary>
+    /// Uploads the first <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices of
+    /// <paramref name="data"/> (which may be a larger scratch buffer) in place of what this mesh held before, so a
+    /// mesh rebuilt again and again (a merged segment) allocates nothing on the managed heap.
+    /// </summary>
+    public void Load(MeshData data, int vertexCount, int indexCount)
     {
-        if (p.Length == 0) return;
+        Dispose();
+        TriangleCount = 0;
+        SetBounds(data.Positions, vertexCount);
+        if (vertexCount <= MaxVertices)
+        {
+            AddChunk(data, vertexCount, data.Indices, 0, indexCount, null);
+            return;
+        }
+        // Greedy split: take triangles in order, remapping vertices, until the chunk is full.
+        var remap = Remap;
+        int from = 0;
+        while (from < indexCount)
+        {
+            remap.Clear();
+            int to = from;
+            while (to + 2 < indexCount)
+            {
+                int need = 0;
+                for (int k = 0; k < 3; k++) if (!remap.ContainsKey(data.Indices[to + k])) need++;
+                if (remap.Count + need > MaxVertices) break;
+                for (int k = 0; k < 3; k++) remap.TryAdd(data.Indices[to + k], remap.Count);
+                to += 3;
+            }
+            AddChunk(data, vertexCount, data.Indices, from, to - from, remap);
+            from = to;
+        }
+        remap.Clear();
+    }
+
+    void SetBounds(Vector3[] p, int count)
+    {
+        if (count == 0) { Centre = Vector3.Zero; Radius = 0f; return; }
         var min = p[0]; var max = p[0];
-        foreach (var v in p) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        for (int i = 1; i < count; i++) { min = Vector3.Min(min, p[i]); max = Vector3.Max(max, p[i]); }
         Centre = (min + max) * 0.5f;
         Radius = (max - min).Length() * 0.5f;
     }
 
-    void AddChunk(MeshData d, int[] indices, int start, int count, Dictionary<int, int>? remap)
+    void AddChunk(MeshData d, int vertexCount, int[] indices, int start, int count, Dictionary<int, int>? remap)
     {
         if (count < 3) return;
-        int vcount = remap?.Count ?? d.VertexCount;
+        int vcount = remap?.Count ?? vertexCount;
         var m = new Raylib_cs.Mesh { VertexCount = vcount, TriangleCount = count / 3 };
         m.Vertices = (float*)NativeMemory.Alloc((nuint)(vcount * 3 * sizeof(float)));
         m.Normals = (float*)NativeMemory.Alloc((nuint)(vcount * 3 * sizeof(float)));
         m.TexCoords = (float*)NativeMemory.Alloc((nuint)(vcount * 2 * sizeof(float)));
-        bool colours = d.Colors.Length == d.VertexCount * 4;
+        bool colours = d.Colors.Length >= vertexCount * 4 && d.Colors.Length > 0;
         if (colours) m.Colors = (byte*)NativeMemory.Alloc((nuint)(vcount * 4));
         m.Indices = (ushort*)NativeMemory.Alloc((nuint)(count * sizeof(ushort)));
 

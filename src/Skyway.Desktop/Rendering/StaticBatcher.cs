@@ -32,10 +32,13 @@ public sealed class StaticBatcher : IDisposable
         public int Signature;
         public int Members;
         public readonly List<MergedDraw> Draws = new();
+        /// <summary>Draws of an earlier merge, their GPU meshes freed, kept to be filled again by the next one.</summary>
+        public readonly List<MergedDraw> Spare = new();
         public int LastSeen;
         public void Free()
         {
             foreach (var d in Draws) d.Mesh.Dispose();
+            Spare.AddRange(Draws);
             Draws.Clear();
         }
     }
@@ -44,8 +47,12 @@ public sealed class StaticBatcher : IDisposable
     readonly Dictionary<SceneObject, RootBatch> _roots = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshRenderer> _still = new();
     readonly List<MeshRenderer> _staleRenderers = new();
+    readonly Stack<RendererState> _spareStates = new();
     readonly List<SceneObject> _staleRoots = new();
     readonly MeshCache _meshes;
+    // Reused by every merge: a segment's arrival or a coin taken rebuilds a merge, and that must make no garbage.
+    readonly Dictionary<MergeKey, List<MeshRenderer>> _groups = new();
+    readonly MeshData _scratch = new();
     RootBatch? _current;
     int _signature;
 
@@ -71,7 +78,10 @@ public sealed class StaticBatcher : IDisposable
         int fp = HashCode.Combine(r.Transform.Version, RuntimeHelpers(r.Mesh), RuntimeHelpers(material), material?.Version ?? 0);
         if (!_renderers.TryGetValue(r, out var s))
         {
-            s = new RendererState { Fingerprint = fp };
+            // Every new segment brings its renderers; the states of those swept out serve again.
+            s = _spareStates.Count > 0 ? _spareStates.Pop() : new RendererState();
+            s.Fingerprint = fp;
+            s.Stable = 0;
             _renderers[r] = s;
         }
         else if (s.Fingerprint != fp)
@@ -125,23 +135,36 @@ public sealed class StaticBatcher : IDisposable
     void Build(RootBatch b, int frame)
     {
         MergeBuilds++;
-        var groups = new Dictionary<MergeKey, List<MeshRenderer>>();
         foreach (var r in _still)
         {
             var m = r.SharedMaterial;
             var key = new MergeKey(m?.MainTexture, m?.Lit ?? true, m?.Transparent ?? false, m?.Emission ?? Engine.Color.Black);
-            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<MeshRenderer>();
+            if (!_groups.TryGetValue(key, out var list)) _groups[key] = list = new List<MeshRenderer>();
             list.Add(r);
         }
-        foreach (var (key, list) in groups)
+        foreach (var (key, list) in _groups)
         {
-            var merged = Merge(list, frame);
-            if (merged.Indices.Length == 0) continue;
-            b.Draws.Add(new MergedDraw { Key = key, Mesh = GpuMesh.Upload(merged) });
+            if (list.Count == 0) continue;
+            Merge(list, frame, out int vertices, out int indices);
+            if (indices == 0) continue;
+            MergedDraw draw;
+            if (b.Spare.Count > 0)
+            {
+                draw = b.Spare[^1];
+                b.Spare.RemoveAt(b.Spare.Count - 1);
+            }
+            else draw = new MergedDraw { Mesh = new GpuMesh() };
+            draw.Key = key;
+            draw.Mesh.Load(_scratch, vertices, indices);
+            b.Draws.Add(draw);
         }
+        // The lists stay for the next merge, but not the renderers in them; nor a crowd of surface kinds gone by.
+        foreach (var list in _groups.Values) list.Clear();
+        if (_groups.Count > 64) _groups.Clear();
     }
 
-    MeshData Merge(List<MeshRenderer> list, int frame)
+    /// <summary>Fills the scratch mesh's first <paramref name="vertices"/> and <paramref name="indices"/> with the renderers in world space.</summary>
+    void Merge(List<MeshRenderer> list, int frame, out int vertices, out int indices)
     {
         int vtotal = 0, itotal = 0;
         foreach (var r in list)
@@ -150,11 +173,17 @@ public sealed class StaticBatcher : IDisposable
             vtotal += d.VertexCount;
             itotal += d.Indices.Length;
         }
-        var pos = new Vector3[vtotal];
-        var nrm = new Vector3[vtotal];
-        var uv = new Vector2[vtotal];
-        var col = new byte[vtotal * 4];
-        var idx = new int[itotal];
+        var s = _scratch;
+        if (s.Positions.Length < vtotal)
+        {
+            int n = Math.Max(vtotal, s.Positions.Length * 2);
+            s.Positions = new Vector3[n];
+            s.Normals = new Vector3[n];
+            s.UVs = new Vector2[n];
+            s.Colors = new byte[n * 4];
+        }
+        if (s.Indices.Length < itotal) s.Indices = new int[Math.Max(itotal, s.Indices.Length * 2)];
+        var pos = s.Positions; var nrm = s.Normals; var uv = s.UVs; var col = s.Colors; var idx = s.Indices;
         int v = 0, i = 0;
         foreach (var r in list)
         {
@@ -192,8 +221,10 @@ public sealed class StaticBatcher : IDisposable
             }
             v += d.VertexCount;
         }
-        return new MeshData { Positions = pos, Normals = nrm, UVs = uv, Colors = col, Indices = idx };
+        vertices = v;
+        indices = i;
     }
+
 
     /// <summary>Forgets roots and renderers that were not seen lately (destroyed segments) and frees their meshes.</summary>
     public void Sweep(int frame)
@@ -207,13 +238,18 @@ public sealed class StaticBatcher : IDisposable
         }
         _staleRenderers.Clear();
         foreach (var (k, s) in _renderers) if (s.LastSeen < frame) _staleRenderers.Add(k);
-        foreach (var k in _staleRenderers) _renderers.Remove(k);
+        foreach (var k in _staleRenderers)
+        {
+            _spareStates.Push(_renderers[k]);
+            _renderers.Remove(k);
+        }
     }
 
     public void Dispose()
     {
         foreach (var b in _roots.Values) b.Free();
         _roots.Clear();
+        _groups.Clear();
         _renderers.Clear();
     }
 }

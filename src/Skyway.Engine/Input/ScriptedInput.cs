@@ -8,7 +8,12 @@ namespace Skyway.Engine;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    readonly List<Action<InputSnapshot.Writer>> _next = new();
+    enum Act { Press, Release, Tap, Pointer }
+
+    // Plain records, not closures: a bot queues input every frame of a measured run, and must not allocate for it.
+    readonly record struct Step(Act Act, Key Key, Vector2 Pointer);
+
+    readonly List<Step> _next = new();
 
     public ScriptedInput(int width = 540, int height = 960)
     {
@@ -20,10 +25,10 @@ public sealed class ScriptedInput : IInputSource
     public int Height { get; set; }
     public bool Focused { get; set; } = true;
 
-    public ScriptedInput Press(Key key) { _next.Add(w => w.Press(key)); return this; }
-    public ScriptedInput Release(Key key) { _next.Add(w => w.Release(key)); return this; }
-    public ScriptedInput Tap(Key key) { _next.Add(w => w.Tap(key)); return this; }
-    public ScriptedInput PointerAt(Vector2 bottomLeft) { _next.Add(w => w.SetPointer(bottomLeft)); return this; }
+    public ScriptedInput Press(Key key) { _next.Add(new Step(Act.Press, key, default)); return this; }
+    public ScriptedInput Release(Key key) { _next.Add(new Step(Act.Release, key, default)); return this; }
+    public ScriptedInput Tap(Key key) { _next.Add(new Step(Act.Tap, key, default)); return this; }
+    public ScriptedInput PointerAt(Vector2 bottomLeft) { _next.Add(new Step(Act.Pointer, default, bottomLeft)); return this; }
     public ScriptedInput PointerAt(float x, float y) => PointerAt(new Vector2(x, y));
 
     /// <summary>Moves the pointer to a spot and presses there (a touch begins).</summary>
@@ -34,7 +39,16 @@ public sealed class ScriptedInput : IInputSource
     {
         into.SetScreen(Width, Height);
         into.SetFocus(Focused);
-        foreach (var step in _next) step(into);
+        foreach (var step in _next)
+        {
+            switch (step.Act)
+            {
+                case Act.Press: into.Press(step.Key); break;
+                case Act.Release: into.Release(step.Key); break;
+                case Act.Tap: into.Tap(step.Key); break;
+                case Act.Pointer: into.SetPointer(step.Pointer); break;
+            }
+        }
         _next.Clear();
     }
 }
