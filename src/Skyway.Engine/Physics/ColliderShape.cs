@@ -7,23 +7,25 @@ internal enum ShapeKind { Box, Sphere, Capsule }
 
 /// <summary>
 /// One collider's shape as the solver and the tree see it: a box, sphere or capsule at an offset and turn
-/// from the solver body's origin. Built fresh whenever the shape or its body changes; a shape belongs to
-/// one solver body for life.
+/// from the solver body's origin. Made once with its collider's record and refitted, while out of the solver, when
+/// the shape or its body changes, so switching a collider on and off or resizing it makes no garbage.
 /// </summary>
 internal sealed class ColliderShape : RigidBodyShape
 {
     public readonly ColliderState State;
-    readonly ShapeKind _kind;
-    readonly JVector _halfExtents;
-    readonly float _radius;
-    readonly float _halfLength;
-    readonly JVector _offset;
-    readonly JQuaternion _rotation;
-    readonly bool _turned;
+    ShapeKind _kind;
+    JVector _halfExtents;
+    float _radius;
+    float _halfLength;
+    JVector _offset;
+    JQuaternion _rotation;
+    bool _turned;
 
-    public ColliderShape(ColliderState state, in ShapeGeometry g, JVector offset, JQuaternion rotation)
+    public ColliderShape(ColliderState state) => State = state;
+
+    /// <summary>Takes new dimensions and placement; only while the shape belongs to no solver body.</summary>
+    public void Fit(in ShapeGeometry g, JVector offset, JQuaternion rotation)
     {
-        State = state;
         _kind = g.Kind;
         _halfExtents = g.HalfExtents.ToJ();
         _radius = g.Radius;

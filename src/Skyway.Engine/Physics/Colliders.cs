@@ -25,6 +25,7 @@ public abstract class Collider : Component
 
     protected override void OnEnabled() => Physics.Register(this);
     protected override void OnDisabled() => Physics.Unregister(this);
+    protected override void OnDestroyed() => Physics.Release(this);
 
     // ---- the physics world's bookkeeping; see PhysicsWorld ----
 

@@ -147,7 +147,7 @@ public sealed partial class PhysicsWorld
             Describe(s.Owner, out var g);
             var offset = Vector3.Transform(g.Center - origin, inverse) - com;
             var turn = Quaternion.Normalize(inverse * g.Rotation);
-            s.Shape = new ColliderShape(s, g, offset.ToJ(), turn.ToJ());
+            s.Shape = s.FitShape(g, offset.ToJ(), turn.ToJ());
             body.AddShape(s.Shape, MassInertiaUpdateMode.Preserve);
         }
 
@@ -274,6 +274,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
+        RecycleFreedStates();
         SyncStatics();
         if (_simulated.Count > 0) Simulate(dt);
         FindPairs();

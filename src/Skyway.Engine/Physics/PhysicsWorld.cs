@@ -26,6 +26,14 @@ public sealed partial class PhysicsWorld
     readonly List<CharacterBody> _bodies = new();
     int _nextId = 1;
 
+    // Segments come and go all run long, and hidden obstacle groups switch on as the runner nears them: the records
+    // and solver bodies of destroyed colliders serve the next ones, so none of that makes garbage in steady play.
+    readonly Stack<ColliderState> _spareStates = new();
+    /// <summary>Records freed since the last step.</summary>
+    readonly List<ColliderState> _freedStates = new();
+    /// <summary>Static solver bodies with no shape, left in the solver (it cannot take a removed body back).</summary>
+    readonly Stack<JBody> _spareBodies = new();
+
     readonly List<Collider> _colliderScratch = new();
 
     internal PhysicsWorld(GameHost host)
@@ -69,7 +77,7 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Collider c)
     {
-        var s = c.State ??= new ColliderState(c, _nextId++);
+        var s = c.State ??= NewState(c);
         if (s.Registered) return;
         s.Registered = true;
         s.Transform = c.Transform;
@@ -88,6 +96,35 @@ public sealed partial class PhysicsWorld
         if (s.OwnBody is not null) DropStatic(s);
         else if (s.Rider is { } rb) Detach(s, rb, rebuild: true);
         UpdateMover(s);
+    }
+
+    ColliderState NewState(Collider c)
+    {
+        if (!_spareStates.TryPop(out var s)) return new ColliderState(c, _nextId++);
+        s.Rebind(c, _nextId++);
+        return s;
+    }
+
+    /// <summary>A destroyed collider's record (already out of the solver) goes to the next collider made.</summary>
+    internal void Release(Collider c)
+    {
+        if (c.State is not { Registered: false } s) return;
+        c.State = null;
+        _freedStates.Add(s);
+    }
+
+    /// <summary>
+    /// Called at the start of a step. An exit still owed in the step that freed a record names its collider, so the
+    /// record keeps it until then.
+    /// </summary>
+    void RecycleFreedStates()
+    {
+        for (int i = 0; i < _freedStates.Count; i++)
+        {
+            _freedStates[i].Retire();
+            _spareStates.Push(_freedStates[i]);
+        }
+        _freedStates.Clear();
     }
 
     void UpdateMover(ColliderState s)
@@ -118,8 +155,11 @@ public sealed partial class PhysicsWorld
 
     void MakeStatic(ColliderState s)
     {
-        var body = Solver.CreateRigidBody();
-        body.MotionType = MotionType.Static;
+        if (!_spareBodies.TryPop(out var body))
+        {
+            body = Solver.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+        }
         body.Tag = s;
         s.OwnBody = body;
         s.Rider = null;
@@ -130,7 +170,10 @@ public sealed partial class PhysicsWorld
 
     void DropStatic(ColliderState s)
     {
-        Solver.Remove(s.OwnBody!);
+        var body = s.OwnBody!;
+        if (s.Shape is not null) body.RemoveShape(s.Shape, MassInertiaUpdateMode.Preserve);
+        body.Tag = null;
+        _spareBodies.Push(body);
         s.OwnBody = null;
         s.Shape = null;
         SwapRemove(_statics, s.StaticIndex, static (x, i) => x.StaticIndex = i);
@@ -150,7 +193,7 @@ public sealed partial class PhysicsWorld
         {
             if (s.Shape is not null) body.RemoveShape(s.Shape, MassInertiaUpdateMode.Preserve);
             Describe(s.Owner, out var g);
-            s.Shape = new ColliderShape(s, g, JVector.Zero, JQuaternion.Identity);
+            s.Shape = s.FitShape(g, JVector.Zero, JQuaternion.Identity);
             SetPose(body, g.Center, g.Rotation);
             body.AddShape(s.Shape, MassInertiaUpdateMode.Preserve);
             s.SyncedScale = scale;

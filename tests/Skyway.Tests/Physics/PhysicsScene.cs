@@ -45,6 +45,7 @@ internal sealed class HookLog : Component
     public readonly List<string> Events = new();
     public readonly List<BodyHit> Touches = new();
     public Action<Collider>? OnEnter { get; set; }
+    public Action<Collider>? OnExit { get; set; }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -53,7 +54,12 @@ internal sealed class HookLog : Component
     }
 
     protected override void OnTriggerStay(Collider other) => Events.Add("stay " + other.Name);
-    protected override void OnTriggerExit(Collider other) => Events.Add("exit " + other.Name);
+    protected override void OnTriggerExit(Collider other)
+    {
+        Events.Add("exit " + other.Name);
+        OnExit?.Invoke(other);
+    }
+
     protected override void OnContactBegin(Collider other) => Events.Add("begin " + other.Name);
     protected override void OnContactEnd(Collider other) => Events.Add("end " + other.Name);
     protected override void OnBodyTouch(BodyHit hit) => Touches.Add(hit);
