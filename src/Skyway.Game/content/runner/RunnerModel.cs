@@ -24,6 +24,9 @@ public sealed class RunnerModel
     public SceneObject Hover { get; }
     public SceneObject ShadowDisc { get; }
     public ParticleSystem CoinBurst { get; }
+    public ParticleSystem LandingDust { get; }
+    public ParticleSystem HitBurst { get; }
+    public ParticleSystem SpeedMotes { get; }
     public Animator Animator { get; }
     public InputControll Gestures { get; }
     public Transform[] Bones { get; } = new Transform[(int)RunnerBone.Count];
@@ -73,16 +76,41 @@ public sealed class RunnerModel
         {
             PlayOnEnable = true, Rate = 24f, LifetimeMin = 0.5f, LifetimeMax = 0.9f, SpeedMin = 0.6f, SpeedMax = 1.4f,
             SizeMin = 0.06f, SizeMax = 0.14f, SpreadDegrees = 25f, EmitBoxHalfSize = new Vector3(0.6f, 0f, 0.6f),
-            StartColor = Color.Hex("#b9fbff"), EndColor = Color.Hex("#5fd7ff").WithAlpha(0f),
+            StartColor = Color.Hex("#b9fbff"), EndColor = Color.Hex("#5fd7ff").WithAlpha(0f), Material = EffectArt.Dot,
         });
 
         var burst = Root.Add(new SceneObject("CoinBurst"));
         burst.Transform.LocalPosition = new Vector3(0f, 1.4f, 0.6f);
         CoinBurst = burst.AddComponent(new ParticleSystem
         {
-            Rate = 0f, LifetimeMin = 0.25f, LifetimeMax = 0.55f, SpeedMin = 3f, SpeedMax = 7f, SizeMin = 0.08f, SizeMax = 0.18f,
+            Rate = 0f, LifetimeMin = 0.25f, LifetimeMax = 0.55f, SpeedMin = 3f, SpeedMax = 7f,
             SpreadDegrees = 80f, Direction = new Vector3(0f, 1f, 0.3f), Drag = 3f,
-            StartColor = Color.Hex("#fff1a8"), EndColor = Color.Hex("#ffb300").WithAlpha(0f),
+            StartColor = Color.Hex("#fff6c8"), EndColor = Color.Hex("#ffb300").WithAlpha(0f), Material = EffectArt.Glint,
+            SizeMin = 0.22f, SizeMax = 0.42f, MaxParticles = 64,
+        });
+
+        // Every effect keeps to its first buffer of 64, so playing one never allocates.
+        LandingDust = Effect("LandingDust", new Vector3(0f, 0.15f, 0f), new ParticleSystem
+        {
+            Rate = 0f, LifetimeMin = 0.35f, LifetimeMax = 0.7f, SpeedMin = 1.5f, SpeedMax = 4.5f, SizeMin = 0.35f, SizeMax = 0.7f,
+            SpreadDegrees = 80f, Direction = new Vector3(0f, 0.4f, -1f), EmitBoxHalfSize = new Vector3(0.5f, 0f, 0.3f), Drag = 4f,
+            StartColor = Color.Hex("#f4ede0").WithAlpha(0.75f), EndColor = Color.Hex("#d8cbb4").WithAlpha(0f), Material = EffectArt.Puff,
+            MaxParticles = 64,
+        });
+        HitBurst = Effect("HitBurst", new Vector3(0f, 1.3f, 0.6f), new ParticleSystem
+        {
+            Rate = 0f, LifetimeMin = 0.35f, LifetimeMax = 0.8f, SpeedMin = 5f, SpeedMax = 12f, SizeMin = 0.18f, SizeMax = 0.45f,
+            SpreadDegrees = 85f, Direction = new Vector3(0f, 0.5f, -1f), Drag = 2.5f, GravityScale = 0.6f,
+            StartColor = Color.Hex("#fff3d0"), EndColor = Color.Hex("#ff6a3d").WithAlpha(0f), Material = EffectArt.Glint,
+            MaxParticles = 64,
+        });
+        // Motes hang in the air ahead and stream past as the runner overtakes them: felt more than seen.
+        SpeedMotes = Effect("SpeedMotes", new Vector3(0f, 2.6f, 16f), new ParticleSystem
+        {
+            Rate = 40f, LifetimeMin = 0.7f, LifetimeMax = 1f, SpeedMin = 1f, SpeedMax = 3f, SizeMin = 0.06f, SizeMax = 0.12f,
+            SpreadDegrees = 8f, Direction = -Vector3.UnitZ, EmitBoxHalfSize = new Vector3(8f, 3.5f, 8f),
+            StartColor = Color.White.WithAlpha(0.5f), EndColor = Color.Hex("#dff4ff").WithAlpha(0f), Material = EffectArt.Dot,
+            MaxParticles = 64,
         });
 
         Ragdoll = Root.Add(new SceneObject("Ragdoll"));
@@ -103,6 +131,13 @@ public sealed class RunnerModel
 
     public static RunnerModel Create() => new();
 
+    ParticleSystem Effect(string name, Vector3 at, ParticleSystem system)
+    {
+        var o = Root.Add(new SceneObject(name));
+        o.Transform.LocalPosition = at;
+        return o.AddComponent(system);
+    }
+
     /// <summary>Adds the runner's controller; call once the camera rig, input, screens and sound are in the scene.</summary>
     public PlayerControl Finish()
     {
@@ -112,6 +147,8 @@ public sealed class RunnerModel
             Coincollecteffect = CoinBurst, HoverEffect = Hover, ShadowEffect = ShadowDisc, PlayerSpeed = 1f, jumpSpeed = 17f,
         };
         Gestures.playerScript = pc;
-        return Root.AddComponent(pc);
+        Root.AddComponent(pc);
+        Root.AddComponent(new RunnerEffects { Runner = pc, LandingDust = LandingDust, HitBurst = HitBurst, SpeedMotes = SpeedMotes });
+        return pc;
     }
 }
