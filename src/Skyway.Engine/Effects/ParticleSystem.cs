@@ -46,6 +46,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Emitting for this many seconds after a play; 0 or less emits until stopped.</summary>
     public float Duration { get; set; }
     public bool PlayOnEnable { get; set; }
+    /// <summary>
+    /// When set, the system draws from a generator of its own with this seed instead of the game's: an effect
+    /// that plays a varying number of times then leaves every other draw of a seeded run as it was.
+    /// </summary>
+    public int? OwnSeed { get; set; }
+    GameRandom? _own;
 
     public bool IsEmitting { get; private set; }
     public int LiveCount { get; private set; }
@@ -107,7 +113,7 @@ public sealed class ParticleSystem : Component
     {
         if (LiveCount >= MaxParticles) return;
         if (LiveCount == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
-        var rnd = Random;
+        var rnd = OwnSeed is int seed ? _own ??= new GameRandom(seed) : Random;
         var dir = Vector3.Normalize(Direction.LengthSquared() > 0 ? Direction : Vector3.UnitY);
         // Tilt the main direction by a random angle within the spread, around a random azimuth.
         float tilt = rnd.Range(0f, SpreadDegrees) * MathF.PI / 180f;

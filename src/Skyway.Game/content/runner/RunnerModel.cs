@@ -86,23 +86,24 @@ public sealed class RunnerModel
             Rate = 0f, LifetimeMin = 0.25f, LifetimeMax = 0.55f, SpeedMin = 3f, SpeedMax = 7f,
             SpreadDegrees = 80f, Direction = new Vector3(0f, 1f, 0.3f), Drag = 3f,
             StartColor = Color.Hex("#fff6c8"), EndColor = Color.Hex("#ffb300").WithAlpha(0f), Material = EffectArt.Glint,
-            SizeMin = 0.22f, SizeMax = 0.42f, MaxParticles = 64,
+            SizeMin = 0.22f, SizeMax = 0.42f,
         });
 
-        // Every effect keeps to its first buffer of 64, so playing one never allocates.
+        // Every effect keeps to its first buffer of 64, so playing one never allocates, and draws from its own numbers,
+        // so the run's own draws are the same however often an effect plays.
         LandingDust = Effect("LandingDust", new Vector3(0f, 0.15f, 0f), new ParticleSystem
         {
             Rate = 0f, LifetimeMin = 0.35f, LifetimeMax = 0.7f, SpeedMin = 1.5f, SpeedMax = 4.5f, SizeMin = 0.35f, SizeMax = 0.7f,
             SpreadDegrees = 80f, Direction = new Vector3(0f, 0.4f, -1f), EmitBoxHalfSize = new Vector3(0.5f, 0f, 0.3f), Drag = 4f,
             StartColor = Color.Hex("#f4ede0").WithAlpha(0.75f), EndColor = Color.Hex("#d8cbb4").WithAlpha(0f), Material = EffectArt.Puff,
-            MaxParticles = 64,
+            MaxParticles = 64, OwnSeed = 1,
         });
         HitBurst = Effect("HitBurst", new Vector3(0f, 1.3f, 0.6f), new ParticleSystem
         {
             Rate = 0f, LifetimeMin = 0.35f, LifetimeMax = 0.8f, SpeedMin = 5f, SpeedMax = 12f, SizeMin = 0.18f, SizeMax = 0.45f,
             SpreadDegrees = 85f, Direction = new Vector3(0f, 0.5f, -1f), Drag = 2.5f, GravityScale = 0.6f,
             StartColor = Color.Hex("#fff3d0"), EndColor = Color.Hex("#ff6a3d").WithAlpha(0f), Material = EffectArt.Glint,
-            MaxParticles = 64,
+            MaxParticles = 64, OwnSeed = 1,
         });
         // Motes hang in the air ahead and stream past as the runner overtakes them: felt more than seen.
         SpeedMotes = Effect("SpeedMotes", new Vector3(0f, 2.6f, 16f), new ParticleSystem
@@ -110,7 +111,7 @@ public sealed class RunnerModel
             Rate = 40f, LifetimeMin = 0.7f, LifetimeMax = 1f, SpeedMin = 1f, SpeedMax = 3f, SizeMin = 0.06f, SizeMax = 0.12f,
             SpreadDegrees = 8f, Direction = -Vector3.UnitZ, EmitBoxHalfSize = new Vector3(8f, 3.5f, 8f),
             StartColor = Color.White.WithAlpha(0.5f), EndColor = Color.Hex("#dff4ff").WithAlpha(0f), Material = EffectArt.Dot,
-            MaxParticles = 64,
+            MaxParticles = 64, OwnSeed = 1,
         });
 
         Ragdoll = Root.Add(new SceneObject("Ragdoll"));
