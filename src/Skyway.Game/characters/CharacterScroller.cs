@@ -122,8 +122,13 @@ public sealed class CharacterScroller : Component
     protected override void OnUpdate()
     {
         if (currentCharacter is null) return;
-        Pointer();
-        Keys();
+        // Under a full-screen advertisement the pointer and the keys are the advertisement's: nothing moves the row,
+        // buys or leaves beneath it. The panel still follows, so coins it pays show at once.
+        if (!Time.Held)
+        {
+            Pointer();
+            Keys();
+        }
         Panel();
     }
 

@@ -50,6 +50,44 @@ public class ShopFlowTests
         Assert.Equal(0, s.Host.Log.ErrorCount);
     }
 
+    [Fact]
+    public void UnderTheInterstitialTheShopButtonShowsNoKeyReachesTheRowAndAfterItEveryKeyDoes()
+    {
+        // The desktop's own house ads, whose full-screen card holds the game beneath it.
+        using var s = new ScreensHost();
+        int price = CharacterRoster.Entries[1].Price;
+        s.Prefs.SetInt(PrefKeys.CoinsCollected, price);
+        s.LoadGamePlay();
+        s.Run(1f);
+        s.Click("Shop");
+        s.Step();
+        Assert.Equal(SkywayScenes.CharacterSelection, s.Host.Scenes.ActiveSceneName);
+        Assert.NotNull(s.Host.Find(HouseInterstitialAd.CloseButtonName));
+        var carousel = s.Host.FindComponent<CharacterScroller>()!;
+
+        foreach (var key in new[] { Key.RightArrow, Key.GamepadRight, Key.Enter, Key.Backspace, Key.GamepadB })
+        {
+            s.Test.Input.Tap(key);
+            s.Run(0.5f);
+        }
+        s.Run(1.5f);
+        Assert.Equal(SkywayScenes.CharacterSelection, s.Host.Scenes.ActiveSceneName);
+        Assert.Equal(0, carousel.Centred!.characterSequenceNumber);
+        Assert.Equal(price, CoinManager.Instance!.Coins);
+
+        s.Click(HouseInterstitialAd.CloseButtonName);
+        s.Test.Input.Tap(Key.RightArrow);
+        s.Run(0.5f);
+        Assert.Equal(1, carousel.Centred!.characterSequenceNumber);
+        s.Test.Input.Tap(Key.Enter);
+        s.Step();
+        Assert.Equal(0, CoinManager.Instance!.Coins);
+        s.Test.Input.Tap(Key.Backspace);
+        s.Run(1.5f);
+        Assert.Equal(SkywayScenes.GamePlay, s.Host.Scenes.ActiveSceneName);
+        Assert.Equal(0, s.Host.Log.ErrorCount);
+    }
+
     static List<T> FindAll<T>(GameHost host) where T : class
     {
         var all = new List<T>();
