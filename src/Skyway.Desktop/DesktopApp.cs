@@ -29,8 +29,11 @@ public sealed class DesktopApp
         // From the first moment: a signal during start-up still ends in the usual close.
         using var signals = new QuitSignals();
         var input = new RaylibInput();
-        using var host = new GameHost(new HostOptions { DataFolder = _dataFolder, Seed = _options.Seed, Input = input, DevelopmentMode = _options.Dev });
-        host.TargetFrameRate = _options.Fps;
+        using var host = new GameHost(new HostOptions
+        {
+            DataFolder = _dataFolder, Seed = _options.Seed, Input = input, DevelopmentMode = _options.Dev,
+            FrameRate = _options.FpsGiven ? _options.Fps : null,
+        });
         var opener = new DesktopLinkOpener(host.Log, host.MainThread.Post);
         host.OpenUrl = opener.Open;
         using var reminders = new DesktopNotificationScheduler(_dataFolder, host.MainThread.Post, host.Log, new FreedesktopNotifications());

@@ -15,6 +15,8 @@ public sealed class LaunchOptions
     public bool Fullscreen { get; private set; }
     /// <summary>Frames per second to aim for; 0 runs uncapped, for measuring.</summary>
     public int Fps { get; private set; } = 60;
+    /// <summary>The command line named a frame rate: it holds in every scene, whatever a scene asks for.</summary>
+    public bool FpsGiven { get; private set; }
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; private set; }
     /// <summary>The scene asked for with --scene, if any; see <see cref="StartScene"/>.</summary>
@@ -110,6 +112,7 @@ public sealed class LaunchOptions
                 case "--fps":
                     if (!TryInt(Next(), 0, out int fps)) { error = "--fps needs a number, 0 or more."; return null; }
                     o.Fps = fps;
+                    o.FpsGiven = true;
                     break;
                 case "--frames":
                     if (!TryInt(Next(), 1, out int frames)) { error = "--frames needs a number, 1 or more."; return null; }

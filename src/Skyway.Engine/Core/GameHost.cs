@@ -26,6 +26,8 @@ public sealed class GameHost : IDisposable
     readonly List<SceneObject> _pendingDestroy = new();
     readonly List<SceneObject> _destroyBatch = new();
     double _accumulator;
+    readonly int? _fixedFrameRate;
+    int _frameRate = 60;
 
     public GameHost(HostOptions? options = null)
     {
@@ -49,6 +51,7 @@ public sealed class GameHost : IDisposable
         }
         Random = new GameRandom(options.Seed);
         DevelopmentMode = options.DevelopmentMode;
+        _fixedFrameRate = options.FrameRate;
         InputSource = options.Input ?? new NoInput();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
@@ -80,8 +83,16 @@ public sealed class GameHost : IDisposable
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
-    /// <summary>Frames per second the desktop host aims for; 0 for as fast as it can.</summary>
-    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>
+    /// Frames per second the desktop host aims for; 0 for as fast as it can. A scene may ask for a rate, but one fixed
+    /// when the host was started (<see cref="HostOptions.FrameRate"/>) wins: a measurement asked for uncapped frames
+    /// stays uncapped in every scene.
+    /// </summary>
+    public int TargetFrameRate
+    {
+        get => _fixedFrameRate ?? _frameRate;
+        set => _frameRate = value;
+    }
     public bool QuitRequested { get; private set; }
     /// <summary>
     /// Started for development: keys that wipe saved data or reload the scene answer only then, never for players.

@@ -10,4 +10,9 @@ public sealed class HostOptions
     public bool LogToConsole { get; init; } = true;
     /// <summary>A development start: the developers' own keys are live (see <see cref="GameHost.DevelopmentMode"/>).</summary>
     public bool DevelopmentMode { get; init; }
+    /// <summary>
+    /// A frame rate fixed by whoever starts the host (a command line, a benchmark): the game's own requests leave it
+    /// as it is. Null lets the game choose (see <see cref="GameHost.TargetFrameRate"/>).
+    /// </summary>
+    public int? FrameRate { get; init; }
 }

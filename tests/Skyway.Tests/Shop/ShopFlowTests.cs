@@ -88,6 +88,26 @@ public class ShopFlowTests
         Assert.Equal(0, s.Host.Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(null, 60)]
+    [InlineData(0, 0)]
+    [InlineData(144, 144)]
+    public void TheShopAsksForSixtyFramesButARateFixedAtStartHolds(int? fixedAtStart, int aimedFor)
+    {
+        ScreensHost.ResetStatics();
+        try
+        {
+            using var host = new GameHost(new HostOptions { FrameRate = fixedAtStart, Input = new ScriptedInput(), LogToConsole = false });
+            host.TargetFrameRate = 30;
+            SkywayScenes.RegisterAll(host.Scenes);
+            host.Scenes.LoadNow(SkywayScenes.CharacterSelection);
+            for (int i = 0; i < 3; i++) host.Tick(1f / 60f);
+            Assert.NotNull(host.FindComponent<CharacterScroller>()!.Centred);
+            Assert.Equal(aimedFor, host.TargetFrameRate);
+        }
+        finally { ScreensHost.ResetStatics(); }
+    }
+
     static List<T> FindAll<T>(GameHost host) where T : class
     {
         var all = new List<T>();
