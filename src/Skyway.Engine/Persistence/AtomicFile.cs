@@ -55,13 +55,20 @@ public static class AtomicFile
 
     /// <summary>
     /// Moves a file that could not be read out of the way, under a name with the time in it, so that the game can
-    /// start afresh without destroying what the player may want to rescue. Returns the new file name.
+    /// start afresh without destroying what the player may want to rescue. Returns what became of it, for the log:
+    /// the new file name, or why it stayed where it was (a read-only folder).
     /// </summary>
     public static string SetAside(string path)
     {
         var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        try { File.Move(path, aside, overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        return Path.GetFileName(aside);
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            return "kept it as " + Path.GetFileName(aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it could not be moved aside ({e.Message})";
+        }
     }
 }

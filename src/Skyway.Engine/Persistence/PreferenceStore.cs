@@ -220,7 +220,7 @@ public sealed class PreferenceStore : IDisposable
             _ints.Clear();
             _texts.Clear();
             var aside = AtomicFile.SetAside(path);
-            _log?.Error($"Preferences file {path} could not be read ({e.Message}); kept it as {aside} and started from defaults.");
+            _log?.Error($"Preferences file {path} could not be read ({e.Message}); {aside}, and started from defaults.");
             return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -187,7 +187,7 @@ public sealed class SettingsStore
             _numbers.Clear();
             _flags.Clear();
             var aside = AtomicFile.SetAside(path);
-            _log?.Error($"Settings file {path} could not be read ({e.Message}); kept it as {aside} and started from defaults.");
+            _log?.Error($"Settings file {path} could not be read ({e.Message}); {aside}, and started from defaults.");
         }
     }
 

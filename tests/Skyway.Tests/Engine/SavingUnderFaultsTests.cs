@@ -114,6 +114,28 @@ public sealed class SavingUnderFaultsTests : IDisposable
     }
 
     [Fact]
+    public void A_read_only_folder_with_a_damaged_file_and_a_stale_temporary_one_still_gives_a_running_game()
+    {
+        using var disk = ScratchDisk.Create();
+        File.WriteAllText(Path.Combine(disk.Path, PreferenceStore.FileName), "{ torn");
+        File.WriteAllText(Path.Combine(disk.Path, PreferenceStore.FileName + ".tmp"), "{\"Ints\": {}}");
+        disk.SetReadOnly(true);
+
+        using var t = new TestHost(dataFolder: disk.Path);
+        var prefs = t.Host.Prefs;
+        prefs.SetInt("CoinsCollected", 4);
+        t.Run(3f);
+        Assert.False(prefs.Flush());
+
+        Assert.Equal(4, prefs.GetInt("CoinsCollected"));
+        Assert.NotNull(prefs.SaveProblem);
+        Assert.Contains(t.Host.Log.Recent, e => e.Text.Contains("could not be moved aside"));
+        Assert.Single(t.Host.Log.Recent, e => e.Text.Contains("Could not save preferences"));
+        // Nothing of what was there is lost.
+        Assert.Equal("{ torn", File.ReadAllText(Path.Combine(disk.Path, PreferenceStore.FileName)));
+    }
+
+    [Fact]
     public void A_full_disk_keeps_the_game_running_says_so_once_and_a_later_save_lands_when_there_is_room()
     {
         using var disk = ScratchDisk.Create(bytes: 256 * 1024);
