@@ -131,6 +131,22 @@ public class PromotionTests
     }
 
     [Fact]
+    public void TheMoreGamesCloseButtonSitsInsideTheCardBelowEveryTile()
+    {
+        using var s = new ScreensHost().LoadGamePlay();
+        s.Host.OpenUrl = _ => { };
+        s.Click("MoreGame");
+        var close = s.Button("CloseMoreGame").ScreenRect;
+        var card = s.Host.Find("MoreGameCard")!.GetComponent<Panel>()!.ScreenRect;
+        Assert.True(close.Bottom >= card.Bottom && close.Top <= card.Top, $"Close {close} leaves the card {card}");
+        for (int i = 0; i < PromotionCatalog.Shipped.Games.Count; i++)
+        {
+            var tile = s.Button("Game" + i).ScreenRect;
+            Assert.True(close.Top < tile.Bottom, $"Close {close} overlaps tile {i} {tile}");
+        }
+    }
+
+    [Fact]
     public void TheExitPromptShowsOnePromotionEachTimeAndEachAboutEquallyOften()
     {
         using var s = new ScreensHost().LoadGamePlay();

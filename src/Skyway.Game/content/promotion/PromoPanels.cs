@@ -50,7 +50,8 @@ public static class PromoPanels
         UiKit.Shade(panel);
         int rows = (catalog.Games.Count + Columns - 1) / Columns;
         float gridHeight = rows * (TileSize.Y + TileGap);
-        var card = UiKit.Card(panel, "MoreGameCard", new Vector2(0f, 10f), new Vector2(500f, 190f + gridHeight));
+        // Title and grid from the top, then a clear band above the Close button pinned 40 from the bottom (70 high).
+        var card = UiKit.Card(panel, "MoreGameCard", new Vector2(0f, 10f), new Vector2(500f, 220f + gridHeight));
         UiKit.Title(card, "More games", -46f, 40f);
 
         float gridWidth = Columns * TileSize.X + (Columns - 1) * TileGap;
