@@ -25,11 +25,16 @@ public sealed partial class PhysicsWorld
         public Pair Pair;
     }
 
-    Dictionary<long, Pair> _live = new();
-    Dictionary<long, Pair> _found = new();
-    readonly List<PendingEvent> _events = new();
+    // Sized for a run through a line of coins with obstacles about, so that a step or a move meeting more than ever
+    // before does not grow them in the middle of play.
+    const int PairRoom = 128;
+    const int CandidateRoom = 256;
+
+    Dictionary<long, Pair> _live = new(PairRoom);
+    Dictionary<long, Pair> _found = new(PairRoom);
+    readonly List<PendingEvent> _events = new(PairRoom);
     readonly List<Pair> _ending = new();
-    readonly List<IDynamicTreeProxy> _candidates = new();
+    readonly List<IDynamicTreeProxy> _candidates = new(CandidateRoom);
 
     static long KeyOf(ColliderState a, ColliderState b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;

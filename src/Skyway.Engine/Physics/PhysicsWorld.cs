@@ -66,12 +66,25 @@ public sealed partial class PhysicsWorld
                 _solver = new World();
                 _solver.BroadPhaseFilter = new SolverPairFilter(this);
                 _solver.AllowDeactivation = true;
+                WarmPenetrationSearch();
             }
             return _solver;
         }
     }
 
     DynamicTree Tree => Solver.DynamicTree;
+
+    /// <summary>
+    /// The solver's penetration search sets itself up the first time a body is pushed out of a deep overlap, which
+    /// would otherwise land in the middle of a run, minutes in. One search on made-up shapes does it now.
+    /// </summary>
+    static void WarmPenetrationSearch()
+    {
+        var capsule = SupportPrimitives.CreateCapsule(0.5f, 0.5f);
+        var box = SupportPrimitives.CreateBox(JVector.One);
+        NarrowPhase.MprEpa(box, capsule, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.1f, 0.2f, 0.3f),
+            out _, out _, out _, out _, 0.01f);
+    }
 
     // ------------------------------------------------------------------ colliders
 

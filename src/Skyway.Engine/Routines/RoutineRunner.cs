@@ -34,6 +34,10 @@ public sealed class RoutineRunner
     readonly List<Routine> _slots = new();
     readonly List<DelayedCall> _calls = new();
     readonly List<DelayedCall> _dueCalls = new();
+    // Level triggers schedule a delayed call at every firing: finished calls serve the next ones. A call dropped while
+    // the due ones run may still be in their list, so it is only reused once that list is done with.
+    readonly Stack<DelayedCall> _spareCalls = new();
+    bool _runningDue;
 
     internal RoutineRunner(GameHost host) => _host = host;
 
@@ -98,14 +102,37 @@ public sealed class RoutineRunner
             _host.Log.Error($"{owner} has no parameterless method '{method}' to call.");
             return;
         }
-        _calls.Add(new DelayedCall { Owner = owner, Method = method, Info = info, Due = _host.Time.Time + Math.Max(0f, delay), Repeat = repeat });
+        var call = _spareCalls.TryPop(out var spare) ? spare : new DelayedCall();
+        call.Owner = owner;
+        call.Method = method;
+        call.Info = info;
+        call.Due = _host.Time.Time + Math.Max(0f, delay);
+        call.Repeat = repeat;
+        call.Cancelled = false;
+        _calls.Add(call);
     }
 
     internal void CancelInvoke(Component owner, string? method)
     {
         foreach (var c in _calls)
             if (c.Owner == owner && (method is null || c.Method == method)) c.Cancelled = true;
-        _calls.RemoveAll(static c => c.Cancelled);
+        RemoveCancelled();
+    }
+
+    /// <summary>Drops cancelled and finished calls, keeping the rest in order.</summary>
+    void RemoveCancelled()
+    {
+        int kept = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (!c.Cancelled) { _calls[kept++] = c; continue; }
+            if (_runningDue) continue;
+            c.Owner = null!;
+            c.Info = null!;
+            _spareCalls.Push(c);
+        }
+        _calls.RemoveRange(kept, _calls.Count - kept);
     }
 
     internal bool IsInvoking(Component owner, string method)
@@ -129,17 +156,22 @@ public sealed class RoutineRunner
         {
             foreach (var c in _calls)
                 if (!c.Cancelled && time.Time >= c.Due - 1e-6) AddByDueTime(c);
-            foreach (var c in _dueCalls)
+            _runningDue = true;
+            try
             {
-                if (c.Cancelled || c.Owner.IsDestroyed) { c.Cancelled = true; continue; }
-                if (c.Repeat > 0f) c.Due += c.Repeat; else c.Cancelled = true;
-                try { c.Info.Invoke(c.Owner, null); }
-                catch (TargetInvocationException e) { _host.Log.Error($"{c.Owner} threw in delayed call '{c.Method}': {e.InnerException}"); }
+                foreach (var c in _dueCalls)
+                {
+                    if (c.Cancelled || c.Owner.IsDestroyed) { c.Cancelled = true; continue; }
+                    if (c.Repeat > 0f) c.Due += c.Repeat; else c.Cancelled = true;
+                    try { c.Info.Invoke(c.Owner, null); }
+                    catch (TargetInvocationException e) { _host.Log.Error($"{c.Owner} threw in delayed call '{c.Method}': {e.InnerException}"); }
+                }
             }
+            finally { _runningDue = false; }
             if (_dueCalls.Count > 0)
             {
                 _dueCalls.Clear();
-                _calls.RemoveAll(static c => c.Cancelled);
+                RemoveCancelled();
             }
         }
 

@@ -13,9 +13,14 @@ public sealed class PlatformScript : Component
     public List<SceneObject> Coins = new();
     public bool restart;
 
+    // Made with the segment: a handler made at each enabling would be garbage at every segment laid.
+    readonly EventHandler _onGameRestart;
+
+    public PlatformScript() => _onGameRestart = OnGameRestart;
+
     protected override void OnEnabled()
     {
-        GameEvents.OnGameRestart.Subscribe(OnGameRestart);
+        GameEvents.OnGameRestart.Subscribe(_onGameRestart);
         ShowCoins();
         float x = Random.Range(SpawnPointXLimit.X, SpawnPointXLimit.Y);
         var p = endpoint!.Position;
@@ -23,7 +28,7 @@ public sealed class PlatformScript : Component
         gamemanager = FindComponent<GameManager>();
     }
 
-    protected override void OnDisabled() => GameEvents.OnGameRestart.Unsubscribe(OnGameRestart);
+    protected override void OnDisabled() => GameEvents.OnGameRestart.Unsubscribe(_onGameRestart);
 
     protected override void OnTriggerEnter(Collider other)
     {

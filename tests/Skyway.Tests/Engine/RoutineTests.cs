@@ -124,6 +124,45 @@ public class RoutineTests
         Assert.Equal(["Fire", "Other", "Other"], c.Calls);
     }
 
+    /// <summary>Cancels another component's calls and asks for new ones of its own while the due calls run.</summary>
+    sealed class Rescheduler : Component
+    {
+        public Caller Victim = null!;
+        public int Rounds;
+
+        void Act()
+        {
+            Victim.CancelInvoke();
+            if (++Rounds < 3) Invoke(nameof(Act), 0.05f);
+            Victim.Invoke("Other", 0.2f);
+        }
+    }
+
+    [Fact]
+    public void Calls_cancelled_or_asked_for_while_the_due_calls_run_are_skipped_or_run_once_at_their_own_time()
+    {
+        using var t = new TestHost();
+        var victim = new Caller();
+        var r = new Rescheduler { Victim = victim };
+        t.Add("victim", victim);
+        t.Add("r", r);
+        // Due in the same frame as the rescheduler, after it: it is cancelled before its turn.
+        victim.Invoke("Fire", 0.02f);
+        r.Invoke("Act", 0.01f);
+        t.Host.Tick(0.03f);
+        Assert.Empty(victim.Calls);
+
+        // Each round cancels the victim's pending call and asks for a new one; only the last is left to run.
+        t.Step(6, 0.02f);
+        Assert.Equal(3, r.Rounds);
+        Assert.Empty(victim.Calls);
+        t.Step(12, 0.02f);
+        Assert.Equal(["Other"], victim.Calls);
+        t.Step(30, 0.02f);
+        Assert.Equal(["Other"], victim.Calls);
+        Assert.False(victim.IsInvoking("Other"));
+    }
+
     [Fact]
     public void A_routine_cannot_start_on_an_inactive_object()
     {
