@@ -12,13 +12,16 @@ using System.Globalization;
 /// </summary>
 static class WindowBench
 {
-    sealed record Case(string Name, int Width, int Height, int Fps, int Frames);
+    /// <summary>One way of running both programs; <paramref name="Autoplay"/> false starts the game as a player does, at its splash.</summary>
+    sealed record Case(string Name, int Width, int Height, int Fps, int Frames, bool Autoplay = true);
 
     static readonly Case[] Cases =
     [
         new("uncapped 540x960", 540, 960, 0, 1800),
         new("60 fps cap 540x960", 540, 960, 60, 900),
         new("uncapped 1920x1080", 1920, 1080, 0, 1200),
+        // The splash shows for two seconds (120 frames), then the game scene's menu comes.
+        new("start at 540x960", 540, 960, 60, 420, Autoplay: false),
     ];
 
     const int RunTimeoutSeconds = 240;
@@ -69,7 +72,8 @@ static class WindowBench
     {
         var size = new[] { "--width", c.Width.ToString(CultureInfo.InvariantCulture), "--height", c.Height.ToString(CultureInfo.InvariantCulture) };
         var limits = new[] { "--fps", c.Fps.ToString(CultureInfo.InvariantCulture), "--frames", c.Frames.ToString(CultureInfo.InvariantCulture) };
-        var own = isGame ? new[] { "--data-dir", data, "--autoplay", "--seed", "1" } : Array.Empty<string>();
+        var own = !isGame ? Array.Empty<string>()
+            : c.Autoplay ? new[] { "--data-dir", data, "--autoplay", "--seed", "1" } : new[] { "--data-dir", data, "--seed", "1" };
         var program = new List<string> { dll };
         program.AddRange(size); program.AddRange(limits); program.AddRange(own);
         string file = "dotnet";
@@ -99,8 +103,9 @@ static class WindowBench
         var slow = Cases[0];
         var capped = Cases[1];
         var large = Cases[2];
+        var start = Cases[3];
         Console.WriteLine();
-        Console.WriteLine($"{"figure",-44} {"game min/median/max",-26} {"raw min/median/max",-26} {"ratio min/median/max",-22} aim");
+        Console.WriteLine($"{"figure",-58} {"game min/median/max",-26} {"raw min/median/max",-26} {"ratio min/median/max",-22} aim");
         Row("fps, " + slow.Name, results, slow, "fps", "game/raw >= 0.90");
         Own("p99 / mean frame time, " + slow.Name, results, slow, f => f["p99_ms"] / f["mean_ms"], "game <= 1.50");
         Row("CPU % of one core, " + capped.Name, results, capped, "cpu_pct", "game/raw <= 1.50");
@@ -109,7 +114,11 @@ static class WindowBench
         Own("frames that allocated, " + slow.Name, results, slow, f => f["alloc_frames"], "0");
         Own("most bytes in one frame, " + slow.Name, results, slow, f => f["alloc_max"], "0");
         Own("gen-2 collections, " + slow.Name, results, slow, f => f["gc2"], "0");
-        Row("first frame after start (s), every run", results, null, "first_frame_s", "game <= 0.5 s");
+        Own("draw calls per frame, " + slow.Name, results, slow, f => f["draws"], "");
+        Own("triangles per frame, " + slow.Name, results, slow, f => f["triangles"], "");
+        Row("first frame after start (s), " + start.Name, results, start, "first_frame_s", "game <= 0.5 s");
+        Own("slowest frame after the first (ms), " + start.Name, results, start, f => f["slowest_ms"], "the menu on time: one frame");
+        Own("number of that slowest frame, " + start.Name, results, start, f => f["slowest_frame"], "");
         Row("fps, " + large.Name, results, large, "fps", "game/raw >= 0.80");
         Own("p99 / mean frame time, " + large.Name, results, large, f => f["p99_ms"] / f["mean_ms"], "game <= 1.50");
         Console.WriteLine($"(ratios are taken within each of the {pairs} pairs, then summarised)");
@@ -121,7 +130,7 @@ static class WindowBench
         var game = cases.SelectMany(k => results[(k, true)]).Select(f => f[key]).ToList();
         var raw = cases.SelectMany(k => results[(k, false)]).Select(f => f[key]).ToList();
         var ratios = game.Zip(raw, (g, r) => r == 0 ? double.NaN : g / r).ToList();
-        Console.WriteLine($"{label,-44} {Spread(game),-26} {Spread(raw),-26} {Spread(ratios),-22} {aim}");
+        Console.WriteLine($"{label,-58} {Spread(game),-26} {Spread(raw),-26} {Spread(ratios),-22} {aim}");
     }
 
     static void Own(string label, Dictionary<(Case, bool Game), List<Dictionary<string, double>>> results, Case c, Func<Dictionary<string, double>, double> figure, string aim)
@@ -129,7 +138,7 @@ static class WindowBench
         var game = results[(c, true)].Select(figure).ToList();
         string rawSide = "";
         if (label.StartsWith("p99", StringComparison.Ordinal)) rawSide = Spread(results[(c, false)].Select(figure).ToList());
-        Console.WriteLine($"{label,-44} {Spread(game),-26} {rawSide,-26} {"",-22} {aim}");
+        Console.WriteLine($"{label,-58} {Spread(game),-26} {rawSide,-26} {"",-22} {aim}");
     }
 
     static string Spread(List<double> values)

@@ -162,7 +162,11 @@ public sealed class DesktopApp
             delta = wall;
             timings.Add(wall, work);
             // Steady play only: the first seconds load the scene and warm the caches.
-            if (timings.Steady) timings.AddParts((ticked - start) / (double)freq, (sceneDrawn - ticked) / (double)freq, (drawn - sceneDrawn) / (double)freq, (done - drawn) / (double)freq, allocated);
+            if (timings.Steady)
+            {
+                timings.AddParts((ticked - start) / (double)freq, (sceneDrawn - ticked) / (double)freq, (drawn - sceneDrawn) / (double)freq, (done - drawn) / (double)freq, allocated);
+                timings.AddDraws(renderer.Stats.DrawCalls, renderer.Stats.Triangles);
+            }
             overlay.Sample(wall, work, renderer.Stats);
             notice.Update(host, wall);
             if (_options.Frames > 0 && frame >= _options.Frames) break;
@@ -200,7 +204,9 @@ public sealed class DesktopApp
         {
             long left = timestamp - Stopwatch.GetTimestamp();
             if (left <= 0) return;
-            if (left > freq / 500) Thread.Sleep(1);
+            // A one-millisecond sleep takes about 1.1 ms here; spinning the last stretch costs a core while it lasts,
+            // which at the frame cap is CPU (and battery) spent on nothing, so keep that stretch short.
+            if (left > freq * 14 / 10000) Thread.Sleep(1);
             else Thread.SpinWait(50);
         }
     }

@@ -25,6 +25,7 @@ public sealed class FrameTimings
     TimeSpan _steadyCpu, _steadyCpuEnd;
     int _gen0, _gen1, _gen2;
     double _slowest;
+    long _drawCalls, _triangles;
     int _slowestFrame;
 
     /// <summary>
@@ -59,6 +60,13 @@ public sealed class FrameTimings
         if (allocatedBytes > 0) _allocatingFrames++;
         if (allocatedBytes > _allocatedMax) _allocatedMax = allocatedBytes;
         _parts++;
+    }
+
+    /// <summary>What one steady frame asked of the renderer.</summary>
+    public void AddDraws(int drawCalls, int triangles)
+    {
+        _drawCalls += drawCalls;
+        _triangles += triangles;
     }
 
     public int Count => _work.Count;
@@ -106,7 +114,8 @@ public sealed class FrameTimings
             $"figures: frames={wall.Length} fps={wall.Length / seconds:0.0} mean_ms={mean * 1000:0.00} p99_ms={Percentile99(wall) * 1000:0.00} max_ms={wall[^1] * 1000:0.00} cpu_pct={cpu:0} first_frame_s={_firstFrameSeconds:0.000}"
             + $" alloc_per_frame={_allocated / (double)Math.Max(_parts, 1):0} alloc_max={_allocatedMax} alloc_frames={_allocatingFrames}"
             + $" gc0={GC.CollectionCount(0) - _gen0} gc1={GC.CollectionCount(1) - _gen1} gc2={GC.CollectionCount(2) - _gen2}"
-            + $" slowest_ms={_slowest * 1000:0.0} slowest_frame={_slowestFrame}");
+            + $" slowest_ms={_slowest * 1000:0.0} slowest_frame={_slowestFrame}"
+            + $" draws={_drawCalls / (double)Math.Max(_parts, 1):0.0} triangles={_triangles / Math.Max(_parts, 1)}");
     }
 
     int SkippedFrames => _work.Count > WarmUpFrames ? WarmUpFrames : Math.Min(_work.Count / 10, 30);
