@@ -7,9 +7,10 @@ namespace Skyway.Desktop.Rendering;
 /// <summary>One of our shaders with the uniforms the scene sets, and a raylib material to draw meshes with.</summary>
 public sealed unsafe class LitShader : IDisposable
 {
-    readonly int _uvScale, _sunDir, _sunColor, _ambient, _emission, _lit, _camPos, _fogColor, _fogRange, _keepAxis, _keepCone;
+    readonly int _uvScale, _sunDir, _sunColor, _ambient, _groundAmbient, _rimColor, _rim, _emission, _lit, _camPos, _fogColor, _fogRange, _keepAxis, _keepCone;
     Vector3 _lastEmission = new(-1);
     float _lastLit = -1;
+    float _lastRim = -1;
     Vector2 _lastUvScale = new(-1);
 
     public LitShader(string vertex, string fragment, bool instanced)
@@ -21,6 +22,9 @@ public sealed unsafe class LitShader : IDisposable
         _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _groundAmbient = Raylib.GetShaderLocation(Shader, "groundAmbient");
+        _rimColor = Raylib.GetShaderLocation(Shader, "rimColor");
+        _rim = Raylib.GetShaderLocation(Shader, "rim");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _lit = Raylib.GetShaderLocation(Shader, "lit");
         _camPos = Raylib.GetShaderLocation(Shader, "camPos");
@@ -41,10 +45,13 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _sunDir, sun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sunColor, Rgb(s.SunColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, Rgb(s.Ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _groundAmbient, Rgb(s.GroundAmbient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _rimColor, Rgb(s.RimLight), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _camPos, camPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
         _lastLit = -1;
+        _lastRim = -1;
         _lastEmission = new Vector3(-1);
         _lastUvScale = new Vector2(-1);
     }
@@ -57,8 +64,9 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Points the material at a surface's colour, texture, lighting and glow before a draw.</summary>
-    public void SetSurface(Raylib_cs.Color tint, Texture2D texture, bool lit, Vector3 emission, Vector2 uvScale)
+    public void SetSurface(Raylib_cs.Color tint, Texture2D texture, bool lit, Vector3 emission, Vector2 uvScale, float rim = 0f)
     {
+        if (rim != _lastRim) { Raylib.SetShaderValue(Shader, _rim, rim, ShaderUniformDataType.Float); _lastRim = rim; }
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         float l = lit ? 1f : 0f;

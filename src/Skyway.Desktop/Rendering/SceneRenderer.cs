@@ -385,7 +385,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var data = _meshes.Data(mesh, _frame);
         if (data.VertexCount > DynamicBatch.MaxVertices / 4) return false;
-        var key = new MergeKey(m?.MainTexture, m?.Lit ?? true, false, m?.Emission ?? EColor.Black);
+        var key = new MergeKey(m?.MainTexture, m?.Lit ?? true, false, m?.Emission ?? EColor.Black, m?.Rim ?? 0f);
         if (!_dynamic.TryGetValue(key, out var batch))
         {
             batch = new DynamicBatch { Key = key };
@@ -408,7 +408,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             // Colours and tiling are in the vertices; the surface only gives the texture, lighting and glow.
             var tex = _textures.Get(b.Key.Texture, _frame);
             var shader = Pick(tex, instanced: false);
-            shader.SetSurface(RColor.White, tex, b.Key.Lit, LitShader.Rgb(b.Key.Emission), Vector2.One);
+            shader.SetSurface(RColor.White, tex, b.Key.Lit, LitShader.Rgb(b.Key.Emission), Vector2.One, b.Key.Rim);
             Stats.Triangles += b.Draw(shader.Material);
             Stats.DrawCalls++;
         }
@@ -480,7 +480,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var tint = m?.Color ?? EColor.White;
         var tex = _textures.Get(m?.MainTexture, _frame);
         var shader = Pick(tex, instanced);
-        shader.SetSurface(ToRaylib(tint), tex, m?.Lit ?? true, LitShader.Rgb(m?.Emission ?? EColor.Black), m?.TextureScale ?? Vector2.One);
+        shader.SetSurface(ToRaylib(tint), tex, m?.Lit ?? true, LitShader.Rgb(m?.Emission ?? EColor.Black), m?.TextureScale ?? Vector2.One, m?.Rim ?? 0f);
         return shader;
     }
 

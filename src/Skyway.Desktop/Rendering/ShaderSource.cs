@@ -12,6 +12,9 @@ public static class ShaderSource
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
+        uniform vec3 groundAmbient;
+        uniform vec3 rimColor;
+        uniform float rim;
         uniform float lit;
         uniform vec3 camPos;
         uniform vec3 keepAxis;
@@ -23,9 +26,11 @@ public static class ShaderSource
         {
             vec3 n = normalize(normal);
             float diffuse = max(dot(n, -sunDir), 0.0);
-            // Sky light from above, a little bounce from below: keeps faces in shadow from going flat.
-            vec3 amb = ambient * (0.8 + 0.2 * n.y);
-            vec3 light = mix(vec3(1.0), (amb + sunColor * diffuse) * 0.85, lit);
+            // Sky light from above, the cloud's bounce from below: keeps faces in shadow from going flat.
+            vec3 amb = mix(groundAmbient, ambient, n.y * 0.5 + 0.5);
+            // Edges turned away from the eye catch the rim light, so a figure stands out from what is behind it.
+            float edge = 1.0 - max(dot(n, normalize(camPos - world)), 0.0);
+            vec3 light = mix(vec3(1.0), (amb + sunColor * diffuse) * 0.85 + rimColor * (rim * edge * edge), lit);
             vec4 albedo = colour * colDiffuse;
             fragColor = vec4(albedo.rgb * light, albedo.a);
             fragOffset = world - camPos;

@@ -31,6 +31,8 @@ public sealed class Material
     public bool Lit { get; set; } = true;
     /// <summary>Colour added on top of lighting.</summary>
     public Color Emission { get; set; } = Color.Black;
+    /// <summary>How strongly the scene's rim light catches this surface where it turns away from the view (0 for none).</summary>
+    public float Rim { get; set; }
     /// <summary>Drawn with alpha blending after the solid objects.</summary>
     public bool Transparent { get; set; }
     /// <summary>Bumped on every change, so a renderer can cache what it derives.</summary>
@@ -52,7 +54,7 @@ public sealed class Material
 
     public Material Clone(string? name = null)
     {
-        var m = new Material(name ?? Name) { MainTexture = MainTexture, TextureScale = TextureScale, Lit = Lit, Emission = Emission, Transparent = Transparent };
+        var m = new Material(name ?? Name) { MainTexture = MainTexture, TextureScale = TextureScale, Lit = Lit, Emission = Emission, Transparent = Transparent, Rim = Rim };
         foreach (var (k, v) in _floats) m._floats[k] = v;
         foreach (var (k, v) in _colors) m._colors[k] = v;
         return m;

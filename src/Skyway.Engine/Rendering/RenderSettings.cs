@@ -9,6 +9,10 @@ public sealed class RenderSettings
     public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
     public Color SunColor { get; set; } = new(1f, 0.96f, 0.88f);
     public Color Ambient { get; set; } = new(0.45f, 0.5f, 0.6f);
+    /// <summary>The light from below (the cloud sea, the ground): faces turned down get this, faces turned up <see cref="Ambient"/>.</summary>
+    public Color GroundAmbient { get; set; } = new(0.27f, 0.3f, 0.36f);
+    /// <summary>The light that catches the edges of surfaces with a rim (<see cref="Material.Rim"/>), such as the runner.</summary>
+    public Color RimLight { get; set; } = new(0.85f, 0.92f, 1f);
     public Color FogColor { get; set; } = Color.FromRgb(170, 205, 240);
     /// <summary>Distance at which fog begins, and where it is complete.</summary>
     public float FogStart { get; set; } = 80f;
@@ -33,7 +37,7 @@ public sealed class RenderSettings
     internal void Reset()
     {
         var d = new RenderSettings();
-        SunDirection = d.SunDirection; SunColor = d.SunColor; Ambient = d.Ambient;
+        SunDirection = d.SunDirection; SunColor = d.SunColor; Ambient = d.Ambient; GroundAmbient = d.GroundAmbient; RimLight = d.RimLight;
         FogColor = d.FogColor; FogStart = d.FogStart; FogEnd = d.FogEnd; Sky = null;
     }
 }

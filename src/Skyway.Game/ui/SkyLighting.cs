@@ -13,6 +13,10 @@ public sealed class SkyLighting
     public Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -0.85f, 0.4f));
     public Color SunColor = Color.White;
     public Color Ambient = new(0.5f, 0.5f, 0.5f);
+    /// <summary>The light thrown up from below: the sea of cloud under the track, lit by this sky.</summary>
+    public Color GroundAmbient = new(0.3f, 0.3f, 0.3f);
+    /// <summary>The light catching the runner's edges.</summary>
+    public Color RimLight = Color.White;
     public Color FogColor = Color.White;
 
     public void ApplyTo(RenderSettings render)
@@ -20,6 +24,8 @@ public sealed class SkyLighting
         render.SunDirection = SunDirection;
         render.SunColor = SunColor;
         render.Ambient = Ambient;
+        render.GroundAmbient = GroundAmbient;
+        render.RimLight = RimLight;
         render.FogColor = FogColor;
     }
 }

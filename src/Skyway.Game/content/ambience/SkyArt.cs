@@ -27,6 +27,9 @@ public static class SkyArt
             SunDirection = Vector3.Normalize(new Vector3(0.35f, -0.85f, 0.4f)),
             SunColor = new Color(1f, 0.94f, 0.84f),
             Ambient = new Color(0.5f, 0.56f, 0.7f),
+            // Sunlit cloud below throws back a soft, nearly white light.
+            GroundAmbient = new Color(0.38f, 0.38f, 0.4f),
+            RimLight = new Color(0.85f, 0.93f, 1f),
             FogColor = DayHorizon,
         },
         new()
@@ -35,6 +38,8 @@ public static class SkyArt
             SunDirection = -Direction(SunU, 0.35f),
             SunColor = new Color(1f, 0.64f, 0.4f),
             Ambient = new Color(0.46f, 0.37f, 0.52f),
+            GroundAmbient = new Color(0.42f, 0.27f, 0.26f),
+            RimLight = new Color(1f, 0.72f, 0.5f),
             FogColor = SunsetHorizon,
         },
         new()
@@ -43,6 +48,8 @@ public static class SkyArt
             SunDirection = -Direction(MoonU, MoonElevation),
             SunColor = new Color(0.46f, 0.53f, 0.8f),
             Ambient = new Color(0.2f, 0.24f, 0.42f),
+            GroundAmbient = new Color(0.1f, 0.12f, 0.24f),
+            RimLight = new Color(0.55f, 0.68f, 1f),
             FogColor = NightHorizon,
         },
     ];

@@ -31,6 +31,19 @@ public static class EffectArt
         return Fade(r / edge) * 0.85f;
     });
 
+    static readonly Texture ContactTexture = Sprite("fx-contact", static (x, y) =>
+    {
+        float r = MathF.Sqrt(x * x + y * y);
+        return 0.45f * Fade(r) + 0.4f * Fade(r * 2.4f);
+    }).MainTexture!;
+
+    /// <summary>
+    /// A runner's shadow on the deck: a dark core right under the feet, where it touches, inside a wide soft shade,
+    /// so the runner reads as standing on the deck whatever its colour. A fresh material for each runner.
+    /// </summary>
+    public static Material ContactShadow() =>
+        new("RunnerShadow") { MainTexture = ContactTexture, Color = new Color(0.03f, 0.04f, 0.1f), Lit = false, Transparent = true };
+
     static float Fade(float r)
     {
         float t = Math.Clamp(1f - r, 0f, 1f);

@@ -13,7 +13,6 @@ public sealed class RunnerModel
     public static readonly Vector3 MenuSpot = new(0f, 1f, 8f);
 
     // Effect materials of this runner alone; the figures' own looks are made with each figure.
-    readonly Material _shadow = new("RunnerShadow") { Color = new Color(0.05f, 0.06f, 0.12f, 0.4f), Lit = false, Transparent = true };
     readonly Material _hoverGlow = new("RunnerHover") { Color = Color.Hex("#8ff7ff").WithAlpha(0.55f), Lit = false, Transparent = true };
 
     public SceneObject Root { get; }
@@ -64,8 +63,8 @@ public sealed class RunnerModel
 
         ShadowDisc = Root.Add(new SceneObject("ShadowEffect"));
         ShadowDisc.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
-        ShadowDisc.Transform.LocalScale = new Vector3(1.3f, 0.01f, 1.5f);
-        ShadowDisc.AddComponent(new MeshRenderer { Mesh = Engine.Mesh.Of(PrimitiveShape.Cylinder), SharedMaterial = _shadow, CastShadow = false });
+        ShadowDisc.Transform.LocalScale = new Vector3(2f, 1f, 2.3f);
+        ShadowDisc.AddComponent(new MeshRenderer { Mesh = Engine.Mesh.Of(PrimitiveShape.Plane), SharedMaterial = EffectArt.ContactShadow(), CastShadow = false });
 
         Hover = Root.Add(new SceneObject("HoverEffect"));
         Hover.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
