@@ -61,6 +61,7 @@ public sealed class CharacterScroller : Component
     bool _snapping;
     int _buttonsBalance = int.MinValue;
     bool _leaving;
+    bool _heldLastFrame;
 
     /// <summary>The copy at the centre, or null before set-up.</summary>
     public Character? Centred => currentCharacter is null ? null : _characters[listCharacter.IndexOf(currentCharacter)];
@@ -123,8 +124,12 @@ public sealed class CharacterScroller : Component
     {
         if (currentCharacter is null) return;
         // Under a full-screen advertisement the pointer and the keys are the advertisement's: nothing moves the row,
-        // buys or leaves beneath it. The panel still follows, so coins it pays show at once.
-        if (!Time.Held)
+        // buys or leaves beneath it. So is the frame in which its card went: the Enter that closed it, seen here
+        // after the interface acted on it, must not also buy the character beneath. The panel still follows, so
+        // coins the advertisement pays show at once.
+        bool held = Time.Held || _heldLastFrame;
+        _heldLastFrame = Time.Held;
+        if (!held)
         {
             Pointer();
             Keys();

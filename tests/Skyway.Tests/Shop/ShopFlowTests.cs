@@ -88,6 +88,35 @@ public class ShopFlowTests
         Assert.Equal(0, s.Host.Log.ErrorCount);
     }
 
+    [Fact]
+    public void TheEnterThatClosesTheInterstitialIsTheCardsAndBuysNothingBeneathIt()
+    {
+        using var s = new ScreensHost();
+        int price = CharacterRoster.Entries[1].Price;
+        s.Prefs.SetInt(PrefKeys.CoinsCollected, price);
+        // The shop opens on the stored choice, here one not owned yet, so Enter beneath the card would buy it.
+        s.Prefs.SetInt(PrefKeys.CurrentCharacter, 1);
+        s.LoadGamePlay();
+        s.Run(1f);
+        s.Click("Shop");
+        s.Step();
+        var carousel = s.Host.FindComponent<CharacterScroller>()!;
+        Assert.True(s.Shown(carousel.unlockButton?.Object));
+        s.Test.Input.Tap(Key.Tab);
+        s.Step();
+        Assert.Same(s.Button(HouseInterstitialAd.CloseButtonName), s.Host.Ui.Focused);
+        s.Test.Input.Tap(Key.Enter);
+        s.Run(0.5f);
+        Assert.False(s.Host.Time.Held);
+        Assert.Equal(price, CoinManager.Instance!.Coins);
+        Assert.Equal(0, s.Prefs.GetInt("BLAZE", 0));
+
+        // After the card the keys are the shop's again.
+        s.Test.Input.Tap(Key.RightArrow);
+        s.Run(0.5f);
+        Assert.Equal(2, carousel.Centred!.characterSequenceNumber);
+    }
+
     [Theory]
     [InlineData(null, 60)]
     [InlineData(0, 0)]
