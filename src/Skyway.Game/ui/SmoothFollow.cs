@@ -26,8 +26,13 @@ public sealed class SmoothFollow : Component
 
     protected override void OnCreated() => target = FindWithTag("CamTarget")?.Transform;
 
-    protected override void OnEnabled() => GameEvents.OnGameStart.Subscribe(OnGameStart);
-    protected override void OnDisabled() => GameEvents.OnGameStart.Unsubscribe(OnGameStart);
+    // The rig is switched off and on at every death and replay: one handler for its life, not one at each switch.
+    readonly EventHandler _onGameStart;
+
+    public SmoothFollow() => _onGameStart = OnGameStart;
+
+    protected override void OnEnabled() => GameEvents.OnGameStart.Subscribe(_onGameStart);
+    protected override void OnDisabled() => GameEvents.OnGameStart.Unsubscribe(_onGameStart);
 
     void OnGameStart(object? sender, EventArgs e)
     {
