@@ -6,7 +6,7 @@ namespace Skyway.Game;
 /// <summary>
 /// What each stretch shows far off to the sides and below: clouds and floating islands, canyon mesas, crystal
 /// spires and hanging rock, the towers of a city rising out of the cloud sea. All of it is drawn as copies of a
-/// few shapes and fades into the haze with distance.
+/// few shapes, near enough to the track to keep its colours in the haze and to show in a tall window's view.
 /// </summary>
 public static class FarScenery
 {
@@ -51,7 +51,7 @@ public static class FarScenery
         for (float z = z0 + d.Range(10f, 60f); z < z1; z += d.Range(70f, 110f))
         {
             float side = d.Side(), size = d.Range(8f, 14f);
-            var p = new Vector3(side * d.Range(45f, 75f), d.Range(-8f, 14f), z);
+            var p = new Vector3(side * d.Range(34f, 60f), d.Range(-8f, 14f), z);
             Piece(s, PrimitiveShape.Cylinder, p, new Vector3(size, 1.2f, size), IslandGrass);
             Piece(s, PrimitiveShape.Cone, p + new Vector3(0f, -size * 0.5f, 0f), new Vector3(size * 0.95f, size, size * 0.95f), IslandRock, new Vector3(180f, 0f, 0f));
             Piece(s, PrimitiveShape.Cone, p + new Vector3(size * 0.15f, size * 0.35f, 0f), new Vector3(size * 0.3f, size * 0.6f, size * 0.3f), FarPine);
@@ -64,7 +64,7 @@ public static class FarScenery
         for (float z = z0 + d.Range(0f, 30f); z < z1; z += d.Range(35f, 60f))
         {
             float side = d.Side(), r = d.Range(12f, 22f), top = d.Range(-14f, 10f);
-            var p = new Vector3(side * d.Range(38f, 80f), 0f, z);
+            var p = new Vector3(side * d.Range(30f, 62f), 0f, z);
             // A column of rock from the cloud sea up, with a darker band and a flat top.
             Piece(s, PrimitiveShape.Cylinder, new Vector3(p.X, (top - 75f) * 0.5f, z), new Vector3(r, top + 75f, r), MesaBand);
             Piece(s, PrimitiveShape.Cylinder, new Vector3(p.X, top - 3f, z), new Vector3(r * 1.08f, 6f, r * 1.08f), MesaTop);
@@ -77,7 +77,7 @@ public static class FarScenery
         {
             float side = d.Side(), h = d.Range(40f, 75f), w = d.Range(6f, 11f);
             var look = d.Next() < 0.6f ? Spire : SpireAqua;
-            Piece(s, PrimitiveShape.Cone, new Vector3(side * d.Range(30f, 70f), -60f + h * 0.5f, z), new Vector3(w, h, w), look, new Vector3(0f, 0f, side * d.Range(-8f, 8f)));
+            Piece(s, PrimitiveShape.Cone, new Vector3(side * d.Range(26f, 56f), -60f + h * 0.5f, z), new Vector3(w, h, w), look, new Vector3(0f, 0f, side * d.Range(-8f, 8f)));
             // Rock hanging high over the sides, as the roof of a cavern seen from far below it.
             float hang = d.Range(18f, 34f);
             Piece(s, PrimitiveShape.Cone, new Vector3(-side * d.Range(24f, 55f), 48f - hang * 0.5f, z + d.Range(0f, 20f)), new Vector3(w * 1.3f, hang, w * 1.3f), CaveRock, new Vector3(180f, 0f, 0f));
@@ -89,7 +89,7 @@ public static class FarScenery
         for (float z = z0 + d.Range(0f, 20f); z < z1; z += d.Range(22f, 38f))
         {
             float side = d.Side(), w = d.Range(7f, 13f), top = d.Range(-48f, -18f);
-            var x = side * d.Range(28f, 85f);
+            var x = side * d.Range(22f, 62f);
             Piece(s, PrimitiveShape.Cube, new Vector3(x, (top - 75f) * 0.5f, z), new Vector3(w, top + 75f, w), Tower);
             Piece(s, PrimitiveShape.Sphere, new Vector3(x, top + 1f, z), new Vector3(1.2f, 1.2f, 1.2f), TowerLight);
         }
