@@ -30,7 +30,7 @@ static class ContinueBench
 
         var segments = new int[continues + 1];
         var objects = new int[continues + 1];
-        int unplannedDeaths = 0;
+        int unplannedDeaths = 0, offTrack = 0;
         for (int round = 0; round <= continues; round++)
         {
             // A stretch of running, then the same reading at the same moment of every stretch.
@@ -40,6 +40,8 @@ static class ContinueBench
                 pilot.Frame();
                 host.Tick(FrameDelta);
             }
+            // Alive below the decks: no segment was laid ahead and the runner ran on into the sky.
+            if (!runner.IsDead && runner.Transform.Position.Y < SegmentBuilder.DeathTop) offTrack++;
             segments[round] = track.ChildCount;
             objects[round] = host.ObjectCount;
             if (round == continues) break;
@@ -57,7 +59,7 @@ static class ContinueBench
             host.Tick(FrameDelta);
         }
 
-        Console.WriteLine($"continues: {continues}, each after {StretchSeconds:0} s of running; {unplannedDeaths} stretches ended early by a hit");
+        Console.WriteLine($"continues: {continues}, each after {StretchSeconds:0} s of running; {unplannedDeaths} stretches ended early by a hit or a fall, {offTrack} ran off the end of the track");
         Console.WriteLine($"live segments {StretchSeconds:0} s into a stretch: first {segments[0]}, after 1 continue {segments[1]}, last {segments[^1]}, min {segments.Min()}, max {segments.Max()}");
         Console.WriteLine($"scene objects {StretchSeconds:0} s into a stretch: first {objects[0]}, after 1 continue {objects[1]}, last {objects[^1]}, min {objects.Min()}, max {objects.Max()}");
         for (int i = 0; i <= continues; i += Math.Max(1, continues / 10))

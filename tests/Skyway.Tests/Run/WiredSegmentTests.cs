@@ -48,7 +48,7 @@ public class WiredSegmentTests
         var order = risenAt.Values.ToList();
         Assert.Equal(3, order.Count);
         Assert.Equal(order.OrderBy(z => z), order);
-        float[] spots = [95f, 145f, 205f];
+        float[] spots = [80f, 150f, 220f];
         for (int i = 0; i < 3; i++) Assert.True(spots[i] - order[i] > 50f, $"riser {i} came up only {spots[i] - order[i]} units ahead");
     }
 

@@ -13,6 +13,12 @@ internal sealed class SegmentBuilder
     /// <summary>Top of the death volumes under every segment: low enough to fall into, within reach of the probe.</summary>
     public const float DeathTop = -6f;
     public const float CoinHeight = 1.3f;
+    /// <summary>
+    /// How high the volumes reach that a runner must cross to set something off: above the top of a zone jump (about
+    /// 13 units) with the runner's height on it. The zone jump is not only taken over gaps: a run left in the middle
+    /// of one (a retry, a continue) keeps it for the hurdles until the next zone's end.
+    /// </summary>
+    public const float CrossingTop = 20f;
 
     public readonly SceneObject Root;
     public readonly float Length;
@@ -32,8 +38,11 @@ internal sealed class SegmentBuilder
         end.Transform.LocalPosition = new Vector3(0f, 0f, length);
         EndPoint = end.Transform;
         _seed = name.Length * 7919 + (int)length;
-        // The runner entering this box asks for the next segment.
-        Root.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 3f, entryZ), Size = new Vector3(Width + 6f, 8f, entryDepth) });
+        // The runner entering this box asks for the next segment; one that flies over it would run off the track's end.
+        Root.AddComponent(new BoxCollider
+        {
+            IsTrigger = true, Center = new Vector3(0f, (CrossingTop - 1f) * 0.5f, entryZ), Size = new Vector3(Width + 6f, CrossingTop + 1f, entryDepth),
+        });
     }
 
     public SceneObject Group(string name, bool active = true)
@@ -160,6 +169,10 @@ internal sealed class SegmentBuilder
     }
 
     // ------------------------------------------------------------------ volumes
+
+    /// <summary>A volume across the deck at <paramref name="z"/>, from just below it to <see cref="CrossingTop"/>: a line the runner crosses however high it jumps.</summary>
+    public SceneObject Crossing(string name, float z) =>
+        Volume(null, name, new Vector3(0f, (CrossingTop - 1f) * 0.5f, z), new Vector3(Width, CrossingTop + 1f, 2f));
 
     /// <summary>A named trigger volume; on the probe-ignoring layer unless it must be seen as the floor of a fall.</summary>
     public SceneObject Volume(SceneObject? parent, string name, Vector3 center, Vector3 size, bool seenByProbe = false)

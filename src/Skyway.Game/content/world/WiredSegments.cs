@@ -18,14 +18,16 @@ internal static class WiredSegments
         var b = new SegmentBuilder("Risers", 230f);
         b.Deck(0f, 230f);
         b.DeathBelow();
-        const float warnAt = 20f;
+        const float warnAt = 15f;
         Arch(b, warnAt, WorldLook.Warning);
-        var warning = b.Volume(null, "RiseWarning", new Vector3(0f, 2.5f, warnAt), new Vector3(SegmentBuilder.Width, 5f, 2f));
+        var warning = b.Crossing("RiseWarning", warnAt);
         var lightUp = new CallbackList();
 
-        // Each rises the given time after the warning: at 52 a second the runner is then at least 55 units short of
-        // it, over a second of sight, and the hurdles come up outside the reach of the jump before them.
-        (float z, bool board, float delay)[] risers = [(95f, false, 0.3f), (145f, false, 0.55f), (205f, true, 0.8f)];
+        // Each rises the given time after the warning: at 52 a second the runner is then at least 50 units short of
+        // it, about a second of sight, and the hurdles come up outside the reach of the jump before them. They stand
+        // 70 apart: a zone jump kept from a run left in mid-air (61 long, from the hurdle's take-off) comes down 23
+        // short of the next one, the room a normal jump's take-off needs, as on the plain hurdle segments.
+        (float z, bool board, float delay)[] risers = [(80f, false, 0.2f), (150f, false, 0.45f), (220f, true, 0.7f)];
         foreach (var (z, board, delay) in risers)
         {
             var mark = b.Group("RiseMark", active: false);
@@ -69,8 +71,9 @@ internal static class WiredSegments
         b.DeathBelow();
         const float gateAt = 22f;
         Arch(b, gateAt, WorldLook.Trim);
-        var gate = b.Volume(null, "GoldGate", new Vector3(0f, 2.5f, gateAt), new Vector3(SegmentBuilder.Width, 5f, 2f));
-        SegmentBuilder.Visual(gate, "GateVeil", PrimitiveShape.Cube, new Vector3(0f, 1.5f, 0f), new Vector3(SegmentBuilder.Width - 0.6f, 8f, 0.1f), WorldLook.Veil);
+        var gate = b.Crossing("GoldGate", gateAt);
+        // The veil hangs on the volume, so that the two give way together; its middle stands 4 above the deck.
+        SegmentBuilder.Visual(gate, "GateVeil", PrimitiveShape.Cube, new Vector3(0f, 4f - gate.Transform.LocalPosition.Y, 0f), new Vector3(SegmentBuilder.Width - 0.6f, 8f, 0.1f), WorldLook.Veil);
 
         var trail = b.Group("GateCoins", active: false);
         b.CoinLine(trail, 35f, 170f, z => z < 100f ? 3.5f : -3.5f);
@@ -109,7 +112,7 @@ internal static class WiredSegments
         b.ZoneJump(gapStart, gapEnd);
 
         var mend = new CallbackList();
-        var warning = b.Volume(null, "BridgeWarning", new Vector3(0f, 2.5f, warnAt), new Vector3(SegmentBuilder.Width, 5f, 2f));
+        var warning = b.Crossing("BridgeWarning", warnAt);
         const int planks = 3;
         float plankLength = (gapEnd - gapStart) / planks;
         for (int i = 0; i < planks; i++)
@@ -137,7 +140,7 @@ internal static class WiredSegments
             });
             mend.Add(plank, static o => o.SetActive(true), "lay").Add(dust, static o => o.SetActive(false), "settle");
         }
-        var entry = b.Volume(null, "BridgeMend", new Vector3(0f, 2.5f, 6f), new Vector3(SegmentBuilder.Width, 5f, 2f));
+        var entry = b.Crossing("BridgeMend", 6f);
         entry.AddComponent(new TriggerEventActions
         {
             PerformActionON = performActionOn.VolumeEnter, objectdetect = ObjectDectctor.ObjectTag, OtherObjectTag = TrackRules.RunnerTag, ActionCallback = mend,
