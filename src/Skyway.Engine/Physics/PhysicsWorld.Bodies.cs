@@ -12,13 +12,17 @@ public sealed partial class PhysicsWorld
     readonly List<BallJoint> _joints = new();
     /// <summary>How many joints link each pair of solver bodies; linked bodies do not collide.</summary>
     readonly Dictionary<(ulong, ulong), int> _jointed = new();
+    /// <summary>Joints whose constraints wait, switched off, for the same two bodies to be simulated again.</summary>
+    readonly List<BallJoint> _parked = new();
 
     // ------------------------------------------------------------------ bodies
 
     internal void Register(RigidBody rb)
     {
         if (rb.Body is not null) return;
-        var body = Solver.CreateRigidBody();
+        // A ragdoll comes and goes with every fall: its solver bodies and joints are kept while it is off.
+        var body = rb.Kept ?? Solver.CreateRigidBody();
+        rb.Kept = null;
         body.Tag = rb;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         rb.Body = body;
@@ -59,11 +63,15 @@ public sealed partial class PhysicsWorld
         _simulated.Remove(rb);
 
         foreach (var j in _joints)
-            if (j.Socket is not null && (j.Body1 == rb || j.Body2 == rb)) Disconnect(j);
+            if (j.Socket is not null && (j.Body1 == rb || j.Body2 == rb)) Park(j);
 
+        // Kept, out of the way, for the body's next enabling: static, shapeless and still.
         rb.Body = null;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        Solver.Remove(body);
+        RemoveShapes(body);
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        rb.Kept = body;
 
         // Its colliders stay in the world: on a body further up if there is one, else on their own.
         var riders = rb.Colliders;
@@ -80,6 +88,13 @@ public sealed partial class PhysicsWorld
         }
         riders.Clear();
         rb.SyncedVersion = int.MinValue;
+    }
+
+    /// <summary>Takes every shape off a solver body one by one; the solver's own clear-all makes garbage.</summary>
+    static void RemoveShapes(Jitter2.Dynamics.RigidBody body)
+    {
+        var shapes = body.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>The nearest simulated body at or above the collider's object, if one is registered.</summary>
@@ -123,7 +138,7 @@ public sealed partial class PhysicsWorld
     void Rebuild(RigidBody rb)
     {
         var body = rb.Body!;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
         var t = rb.Transform;
         var origin = t.Position;
         var rotation = t.Rotation;
@@ -206,15 +221,53 @@ public sealed partial class PhysicsWorld
         if (!j.Registered) return;
         j.Registered = false;
         _joints.Remove(j);
-        if (j.Socket is not null)
+        if (j.Socket is not null) Park(j);
+    }
+
+    /// <summary>Switches a connected joint's constraints off and keeps them for the same two bodies.</summary>
+    void Park(BallJoint j)
+    {
+        var (socket, cone, twist) = (j.Socket!, j.Cone!, j.Twist!);
+        var b1 = j.Body1!.Body!;
+        var b2 = j.Body2!.Body!;
+        Disconnect(j);
+        socket.IsEnabled = cone.IsEnabled = twist.IsEnabled = false;
+        j.ParkedSocket = socket;
+        j.ParkedCone = cone;
+        j.ParkedTwist = twist;
+        j.ParkedBody1 = b1;
+        j.ParkedBody2 = b2;
+        _parked.Add(j);
+    }
+
+    /// <summary>Takes a joint's parked constraints out of the solver for good.</summary>
+    void DropParked(BallJoint j)
+    {
+        if (j.ParkedSocket is null) return;
+        var solver = Solver;
+        solver.Remove(j.ParkedSocket);
+        solver.Remove(j.ParkedCone!);
+        solver.Remove(j.ParkedTwist!);
+        j.ParkedSocket = j.ParkedCone = j.ParkedTwist = null;
+        j.ParkedBody1 = j.ParkedBody2 = null;
+        _parked.Remove(j);
+    }
+
+    /// <summary>A destroyed joint lets go of what it kept.</summary>
+    internal void Release(BallJoint j) => DropParked(j);
+
+    /// <summary>A destroyed body's kept solver body serves the next static collider; joints kept for it go.</summary>
+    internal void Release(RigidBody rb)
+    {
+        if (rb.Kept is not { } body) return;
+        rb.Kept = null;
+        for (int i = _parked.Count - 1; i >= 0; i--)
         {
-            var (socket, cone, twist) = (j.Socket, j.Cone!, j.Twist!);
-            Disconnect(j);
-            var solver = Solver;
-            solver.Remove(socket);
-            solver.Remove(cone);
-            solver.Remove(twist);
+            var j = _parked[i];
+            if (j.ParkedBody1 == body || j.ParkedBody2 == body) DropParked(j);
         }
+        body.Tag = null;
+        _spareBodies.Push(body);
     }
 
     void TryConnect(BallJoint j)
@@ -229,12 +282,27 @@ public sealed partial class PhysicsWorld
         float swing = Math.Clamp(j.SwingLimitDegrees, 0.5f, 179.5f);
         float twist = Math.Clamp(j.TwistLimitDegrees, 0f, 179.5f);
 
-        var solver = Solver;
-        var socket = solver.CreateConstraint<BallSocket>(b1, b2);
+        BallSocket socket;
+        ConeLimit cone;
+        TwistAngle turn;
+        if (j.ParkedSocket is BallSocket keptSocket && j.ParkedBody1 == b1 && j.ParkedBody2 == b2)
+        {
+            (socket, cone, turn) = (keptSocket, (ConeLimit)j.ParkedCone!, (TwistAngle)j.ParkedTwist!);
+            j.ParkedSocket = j.ParkedCone = j.ParkedTwist = null;
+            j.ParkedBody1 = j.ParkedBody2 = null;
+            _parked.Remove(j);
+            socket.IsEnabled = cone.IsEnabled = turn.IsEnabled = true;
+        }
+        else
+        {
+            DropParked(j);
+            var solver = Solver;
+            socket = solver.CreateConstraint<BallSocket>(b1, b2);
+            cone = solver.CreateConstraint<ConeLimit>(b1, b2);
+            turn = solver.CreateConstraint<TwistAngle>(b1, b2);
+        }
         socket.Initialize(anchor);
-        var cone = solver.CreateConstraint<ConeLimit>(b1, b2);
         cone.Initialize(axis, AngularLimit.FromDegree(0f, swing));
-        var turn = solver.CreateConstraint<TwistAngle>(b1, b2);
         turn.Initialize(axis, axis, AngularLimit.FromDegree(-twist, twist));
 
         j.Body1 = rb1;

@@ -34,9 +34,12 @@ public sealed class RigidBody : Component
 
     protected override void OnEnabled() => Physics.Register(this);
     protected override void OnDisabled() => Physics.Unregister(this);
+    protected override void OnDestroyed() => Physics.Release(this);
 
     // ---- the physics world's bookkeeping ----
     internal JBody? Body;
+    /// <summary>The solver body while switched off, kept for the next enabling.</summary>
+    internal JBody? Kept;
     internal readonly List<ColliderState> Colliders = new();
     /// <summary>Centre of mass in the object's unscaled local frame; the solver body sits there.</summary>
     internal Vector3 MassCenter;
@@ -63,6 +66,7 @@ public sealed class BallJoint : Component
 
     protected override void OnEnabled() => Physics.Register(this);
     protected override void OnDisabled() => Physics.Unregister(this);
+    protected override void OnDestroyed() => Physics.Release(this);
 
     // ---- the physics world's bookkeeping ----
     internal bool Registered;
@@ -71,4 +75,7 @@ public sealed class BallJoint : Component
     internal Jitter2.Dynamics.Constraints.Constraint? Socket;
     internal Jitter2.Dynamics.Constraints.Constraint? Cone;
     internal Jitter2.Dynamics.Constraints.Constraint? Twist;
+    /// <summary>Switched-off constraints between these two solver bodies, taken up again when both are simulated.</summary>
+    internal Jitter2.Dynamics.Constraints.Constraint? ParkedSocket, ParkedCone, ParkedTwist;
+    internal JBody? ParkedBody1, ParkedBody2;
 }

@@ -202,6 +202,77 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_chain_switched_off_and_on_again_hangs_together_and_once_warm_the_switch_makes_no_garbage()
+    {
+        using var t = new TestHost();
+        var chain = Chain(t, 4, swing: 30f);
+        var anchor = chain[0].joint.Connected!.Object;
+        float worstGap = 0f, widest = 0f;
+        void Cycle()
+        {
+            // As a ragdoll does at every fall: off, and on again where it was left, flung.
+            anchor.SetActive(false);
+            t.Step();
+            anchor.SetActive(true);
+            foreach (var (link, _) in chain) link.GetComponent<RigidBody>()!.Velocity = new Vector3(6f, 0f, 3f);
+            for (int frame = 0; frame < 60; frame++)
+            {
+                t.Step();
+                for (int i = 0; i < chain.Count; i++)
+                {
+                    var (link, joint) = chain[i];
+                    var above = joint.Connected!.Transform;
+                    var socket = i == 0 ? above.Position : above.TransformPoint(new Vector3(0f, -1f, 0f));
+                    worstGap = MathF.Max(worstGap, Vector3.Distance(link.Transform.Position, socket));
+                }
+                widest = MathF.Max(widest, MathF.Abs(chain[^1].link.Transform.Position.X));
+            }
+        }
+
+        Cycle();
+        Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
+        Cycle();
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, used);
+        Assert.True(worstGap < 0.1f, $"links drifted {worstGap} apart");
+        Assert.True(widest > 0.5f, "each fling should swing the chain");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_chain_destroyed_on_or_off_leaves_nothing_behind_for_the_next_chain(bool switchedOff)
+    {
+        using var t = new TestHost();
+        var old = Chain(t, 3, swing: 30f);
+        t.Run(0.3f);
+        var oldAnchor = old[0].joint.Connected!.Object;
+        if (switchedOff) oldAnchor.SetActive(false);
+        t.Host.DestroyImmediate(oldAnchor);
+        t.Step();
+
+        // The next chain takes over what the first one kept.
+        var chain = Chain(t, 3, swing: 30f);
+        foreach (var (link, _) in chain) link.GetComponent<RigidBody>()!.Velocity = new Vector3(6f, 0f, 3f);
+        float worstGap = 0f;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            t.Step();
+            for (int i = 1; i < chain.Count; i++)
+            {
+                var (link, joint) = chain[i];
+                worstGap = MathF.Max(worstGap, Vector3.Distance(link.Transform.Position, joint.Connected!.Transform.TransformPoint(new Vector3(0f, -1f, 0f))));
+            }
+        }
+
+        Assert.Equal(0, t.Host.Log.ErrorCount);
+        Assert.True(worstGap < 0.1f, $"links drifted {worstGap} apart");
+    }
+
+    [Fact]
     public void Removing_a_joint_or_a_body_lets_the_rest_fall_free()
     {
         using var t = new TestHost();
