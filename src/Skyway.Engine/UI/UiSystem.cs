@@ -15,7 +15,9 @@ namespace Skyway.Engine;
 /// Up and Down step its value instead. Space is left alone: it is the jump key. When the shown focus is on a widget
 /// that goes away (its panel closed), it moves to the widget focused most recently before it that is there to be
 /// focused now (the button that opened the panel), else to the first one, so a keyboard or gamepad player never has
-/// to find it again.</para>
+/// to find it again. The focus also keeps to the topmost canvas that has anything to operate: a canvas that comes up
+/// over the focused widget (a full-screen advertisement's card) takes the focus for as long as it is there, and then
+/// the focus comes back by the same rule, so a key never works a button hidden beneath a card.</para>
 /// </summary>
 public sealed class UiSystem
 {
@@ -130,6 +132,22 @@ public sealed class UiSystem
         _focusShown = widget is not null;
     }
 
+    /// <summary>
+    /// Puts the focus on a widget if the player is moving it with focus keys (it has been shown since the last pointer
+    /// press, even on a widget that has gone since), as a panel that opens does with its safe default; a pointer
+    /// player's screen stays unmarked. The widget may be one of a panel still being opened, not enabled yet: if it
+    /// cannot be operated by the next layout, the focus moves on as from any widget gone. Returns whether the focus
+    /// went there.
+    /// </summary>
+    public bool FocusIfShown(Selectable widget)
+    {
+        if (!_focusShown) return false;
+        if (_open is not null && _open != widget) CloseList(_open);
+        if (_focused is not null && _focused != widget) Remember(_focused);
+        _focused = widget;
+        return true;
+    }
+
     public void ClearFocus()
     {
         _focused = null;
@@ -209,14 +227,14 @@ public sealed class UiSystem
         _focusHistory.Add(s);
     }
 
-    /// <summary>Moves a shown focus off a widget that can no longer be operated; see the class notes.</summary>
+    /// <summary>Moves a shown focus off a widget that can no longer be operated, or that a canvas covers; see the class notes.</summary>
     void KeepFocus()
     {
-        if (!_focusShown || _focused is null || _focused.CanInteract) return;
+        if (!_focusShown || _focused is null) return;
+        CollectFocusables();
+        if (_focusables.Count == 0 || _focusables.Contains(_focused)) return;
         for (int i = _focusHistory.Count - 1; i >= 0; i--)
             if (_focusHistory[i].IsDestroyed) _focusHistory.RemoveAt(i);
-        CollectFocusables();
-        if (_focusables.Count == 0) return;
         for (int i = _focusHistory.Count - 1; i >= 0; i--)
         {
             var earlier = _focusHistory[i];

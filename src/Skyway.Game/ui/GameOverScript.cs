@@ -15,6 +15,11 @@ public sealed class GameOverScript : Component
     public SceneObject? Coinimg;
     public SceneObject? Videoimg;
     public InGameUIScript? uiscript;
+    /// <summary>
+    /// Where a keyboard or gamepad player's focus lands as the panel comes up (scene data): a button that spends
+    /// nothing, so an Enter meant for the advertisement before it, or pressed twice, costs no coins.
+    /// </summary>
+    public Button? DefaultFocus;
 
     readonly CountLabel _coinsShown = new();
     readonly CountLabel _bestShown = new();
@@ -41,6 +46,8 @@ public sealed class GameOverScript : Component
         // The panel comes up during the runner's per-frame work, after this component's turn in that frame: without
         // this the first frame drawn would show the last panel's best and a continue button with neither badge.
         Refresh();
+        // Also the focus left on Continue by the last death's choice; a card over the panel takes it until it goes.
+        if (DefaultFocus is not null) Host.Ui.FocusIfShown(DefaultFocus);
     }
 
     protected override void OnUpdate() => Refresh();

@@ -164,15 +164,15 @@ public class WidgetFocusTests
         m.Ui.Key(Key.Tab);
         m.Ui.Key(Key.Tab);
         Assert.Equal("Shop", m.Focused);
+        // The dialog comes up over the focus and takes it at once, so Enter works the dialog, not the menu beneath.
         m.Ui.Key(Key.Enter);
-        m.Ui.Key(Key.Tab);
         Assert.Equal("Ok", m.Focused);
 
         m.Ui.Key(Key.Enter);
         Assert.Equal("Shop", m.Focused);
         // Twice: the way back works as well the second time, with the dialog's buttons now in the history too.
         m.Ui.Key(Key.Enter);
-        m.Ui.Key(Key.Tab);
+        Assert.Equal("Ok", m.Focused);
         m.Ui.Key(Key.Enter);
         Assert.Equal("Shop", m.Focused);
 

@@ -142,7 +142,7 @@ public static class RunPanels
         UiKit.Picture(videoImg, "Video", UiArt.Video, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(46f, 46f));
         UiKit.Text(videoImg, "Ad", "AD", 26f, Color.White, new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(42f, 44f), outline: 2f);
 
-        UiKit.Button(card, "Replay", "Replay", Top, new Vector2(-96f, -500f), new Vector2(176f, 78f), UiKit.Sky, ui.ReplayButton);
+        var replay = UiKit.Button(card, "Replay", "Replay", Top, new Vector2(-96f, -500f), new Vector2(176f, 78f), UiKit.Sky, ui.ReplayButton);
         UiKit.Button(card, "GameOverHome", "Home", Top, new Vector2(96f, -500f), new Vector2(176f, 78f), UiKit.Calm, ui.HomeButton);
         UiKit.Text(card, "ContinueNote", "Continue for " + ui.CoinsToContinue.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + " coins, or watch a short video", 20f, UiKit.Calm, Bottom, new Vector2(0f, 44f), new Vector2(420f, 30f));
@@ -156,6 +156,7 @@ public static class RunPanels
             continueb = caption,
             Coinimg = coinImg,
             Videoimg = videoImg,
+            DefaultFocus = replay,
         };
         panel.AddComponent(script);
         panel.AddComponent(new RunRecord { ThisRun = thisRun, RecordLine = recordLine, RecordColor = UiKit.Calm, NewRecordColor = UiKit.Rose });
