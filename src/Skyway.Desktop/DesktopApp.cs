@@ -60,6 +60,7 @@ public sealed class DesktopApp
         if (_options.SizeGiven && (width, height) != (_options.Width, _options.Height))
             host.Log.Message($"The window is {width} x {height}, the smallest the game allows.");
         Raylib.InitWindow(width, height, "Skyway");
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             host.Log.Error("The window could not be opened.");

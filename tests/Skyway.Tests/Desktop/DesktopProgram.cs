@@ -64,27 +64,76 @@ public static class DesktopProgram
     }
 
     /// <summary>
-    /// Runs the program under a virtual display and, once its window is up, a shell script that may poke at it
-    /// (the window's id is in $WINDOW).
+    /// Runs the program under a virtual display beside a shell script that may poke at it. The script knows the
+    /// program's process as $pid and, where xdotool is installed, its window as $WINDOW. It should wait for what
+    /// the program does rather than for a length of time, as a loaded machine may take many seconds to boot:
+    /// <c>await_log PATTERN [COUNT]</c> waits until the program's log in <paramref name="dataFolder"/> (also $data)
+    /// holds a line (or COUNT lines) matching the extended regular expression, and <c>await_line FILE PATTERN
+    /// [COUNT]</c> the same for any file. A wait that finds nothing in <see cref="Patience"/>, or sees the program
+    /// end first, says "Waited in vain" and ends the run.
     /// </summary>
-    public static Result StartWithScript(IEnumerable<string> args, string script, string workDir, IDictionary<string, string?>? env = null)
+    public static Result StartWithScript(IEnumerable<string> args, string script, string dataFolder, IDictionary<string, string?>? env = null)
     {
-        var file = Path.Combine(workDir, "drive.sh");
+        var file = Path.Combine(dataFolder, "drive.sh");
         var words = new List<string> { "dotnet", Assembly };
         words.AddRange(args);
-        var command = string.Join(" ", words.Select(w => "'" + w.Replace("'", "'\\''") + "'"));
         var text = new StringBuilder();
-        text.Append(command).Append(" &\n");
+        text.Append("data=").Append(Quote(dataFolder)).Append('\n');
+        text.Append("log=\"$data/skyway.log\"\n");
+        text.Append($$"""
+            await_line() {
+              local end=$((SECONDS + {{(int)Patience.TotalSeconds}})) count=${3:-1}
+              until [ "$(grep -cE -- "$2" "$1" 2>/dev/null)" -ge "$count" ] 2>/dev/null; do
+                if [ $SECONDS -ge $end ] || ! kill -0 $pid 2>/dev/null; then
+                  echo "Waited in vain for $count line(s) matching /$2/ in $1"
+                  kill -TERM $pid 2>/dev/null
+                  wait $pid
+                  exit 124
+                fi
+                sleep 0.1
+              done
+            }
+            await_log() { await_line "$log" "$@"; }
+
+            """);
+        text.Append(string.Join(" ", words.Select(Quote))).Append(" &\n");
         text.Append("pid=$!\n");
-        text.Append("WINDOW=$(xdotool search --sync --name '^Skyway$' | head -n 1)\n");
+        text.Append("if command -v xdotool >/dev/null; then WINDOW=$(timeout ")
+            .Append((int)Patience.TotalSeconds).Append(" xdotool search --sync --name '^Skyway$' | head -n 1); fi\n");
         text.Append(script.Replace("\r", "")).Append('\n');
         text.Append("wait $pid\n");
         File.WriteAllText(file, text.ToString());
         var all = VirtualDisplayArgs();
         all.Add("bash");
         all.Add(file);
-        return Run("xvfb-run", all, env, TimeSpan.FromMinutes(3));
+        return Run("xvfb-run", all, env, TimeSpan.FromMinutes(4));
     }
+
+    /// <summary>How long a script waits for one thing the program should do: far beyond a slow boot on a busy machine.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    /// <summary>
+    /// Runs the program under a virtual display until its log holds a line matching each of
+    /// <paramref name="awaited"/> (extended regular expressions, waited for in turn), then ends it as a closed window
+    /// would, with SIGTERM. <paramref name="args"/> should name a frame cap the run will not reach (so that the
+    /// frame figures are printed), or none.
+    /// </summary>
+    public static Result StartUntil(IEnumerable<string> args, string dataFolder, IDictionary<string, string?>? env, params string[] awaited)
+    {
+        var script = new StringBuilder();
+        foreach (var pattern in awaited) script.Append("await_log ").Append(Quote(pattern)).Append('\n');
+        script.Append("kill -TERM $pid\n");
+        return StartWithScript(args, script.ToString(), dataFolder, env);
+    }
+
+    /// <summary>A word for the shell, quoted so that it stays one word and nothing in it is expanded.</summary>
+    public static string Quote(string word) => "'" + word.Replace("'", "'\\''") + "'";
+
+    /// <summary>
+    /// The frame cap to give a run that the test ends itself: ten minutes at 60 frames a second (uncapped, with
+    /// --fps 0, it may well be reached).
+    /// </summary>
+    public const int UnreachedFrames = 36_000;
 
     /// <summary>
     /// xvfb-run's -a takes the first free display from its start number on, and two runs started at the same moment

@@ -67,6 +67,20 @@ public sealed class ReminderDeliveryTests : IDisposable
         return r;
     }
 
+    /// <summary>
+    /// Runs the game scene in its window until its log holds a line matching each of <paramref name="awaited"/>,
+    /// then closes it: the reminder work runs off the frame, so a count of frames would race a slow machine.
+    /// </summary>
+    DesktopProgram.Result RunGameUntil(IDictionary<string, string?> env, params string[] awaited)
+    {
+        string[] args = ["--data-dir", _dir, "--scene", "GamePlay", "--frames", DesktopProgram.UnreachedFrames.ToString(), "--seed", "3"];
+        var r = DesktopProgram.StartUntil(args, _dir, env, awaited);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut);
+        Assert.DoesNotContain(r.Lines, l => l.StartsWith("Waited in vain", StringComparison.Ordinal));
+        return r;
+    }
+
     [BusFact]
     public void TheTimersDeliveryRunShowsItsReminderWithEveryFieldOnceAndTakesItOffTheList()
     {
@@ -109,10 +123,13 @@ public sealed class ReminderDeliveryTests : IDisposable
     public void TheGameKeepsAReminderFourHoursAheadAndShowsOneThatFallsDueWhileItRuns()
     {
         using var service = TestNotificationService.Start(_bus.Address);
+        // Built before the clock starts: the due reminder must still lie ahead when the game has booted, which on
+        // a busy machine can take seconds.
+        _ = DesktopProgram.Assembly;
         var started = DateTimeOffset.Now;
-        WritePending(("due000", started.AddSeconds(3)), ("old000", started.AddHours(-1)));
+        WritePending(("due000", started.AddSeconds(12)), ("old000", started.AddHours(-1)));
 
-        var r = Run(["--data-dir", _dir, "--scene", "GamePlay", "--frames", "480", "--seed", "3"], window: true);
+        var r = RunGameUntil(Environment(), "Reminder pending for .*no user timer", "Reminder shown: \"Come back due000\"");
         Assert.Equal(0, r.ExitCode);
 
         var call = service.Next(TimeSpan.FromSeconds(5));
@@ -138,7 +155,7 @@ public sealed class ReminderDeliveryTests : IDisposable
     [WindowFact("dbus-daemon")]
     public void WithNoNotificationServiceTheGameSaysSoInOneLineAndPlaysOn()
     {
-        var r = Run(["--data-dir", _dir, "--scene", "GamePlay", "--frames", "180", "--seed", "3"], window: true);
+        var r = RunGameUntil(Environment(), "Desktop notifications are unavailable", "Reminder pending for ");
         Assert.Equal(0, r.ExitCode);
         var log = DesktopProgram.ReadLog(_dir);
         Assert.Single(log, l => l.StartsWith("Desktop notifications are unavailable (no notification service is on the session bus)", StringComparison.Ordinal));
@@ -159,8 +176,7 @@ public sealed class ReminderDeliveryTests : IDisposable
         var env = Environment();
         env["PATH"] = bin + Path.PathSeparator + System.Environment.GetEnvironmentVariable("PATH");
 
-        var r = DesktopProgram.Start(["--data-dir", _dir, "--scene", "GamePlay", "--frames", "180", "--seed", "3"], virtualDisplay: true, env);
-        _out.WriteLine(r.Output);
+        var r = RunGameUntil(env, "Reminder pending for .*the user timer skyway-reminder-");
         Assert.Equal(0, r.ExitCode);
 
         var pending = Assert.Single(ReadPending());

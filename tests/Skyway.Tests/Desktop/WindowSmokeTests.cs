@@ -48,14 +48,32 @@ public sealed class WindowSmokeTests : IDisposable
         return result;
     }
 
-    void AssertRanCleanly(DesktopProgram.Result result, int frames)
+    /// <summary>
+    /// Runs the program beside <paramref name="script"/> (see <see cref="DesktopProgram.StartWithScript"/>), which
+    /// waits for what the program logs instead of counting frames or seconds and ends it when it has seen enough.
+    /// </summary>
+    DesktopProgram.Result Drive(IEnumerable<string> args, string script)
+    {
+        Assert.True(DesktopProgram.OnPath("xvfb-run"), "xvfb-run is missing: 'apt-get install -y xvfb xauth' (bash .ci/run does).");
+        Assert.True(!script.Contains("xdotool", StringComparison.Ordinal) || DesktopProgram.OnPath("xdotool"),
+            "xdotool is needed to click and type in the window: 'apt-get install -y xdotool' (bash .ci/run does).");
+        var result = DesktopProgram.StartWithScript(["--data-dir", _dir, .. args], script, _dir, Environment());
+        _out.WriteLine(result.Output);
+        Assert.False(result.TimedOut, "The program did not finish in time.");
+        Assert.DoesNotContain(result.Lines, l => l.StartsWith("Waited in vain", StringComparison.Ordinal));
+        return result;
+    }
+
+    /// <summary><paramref name="frames"/> is the count a run given --frames must have reached; null for a run the test ended itself.</summary>
+    void AssertRanCleanly(DesktopProgram.Result result, int? frames)
     {
         var log = Path.Combine(_dir, "skyway.log");
         Assert.True(File.Exists(log), "The program wrote no log into its data folder.");
         var errors = result.Lines.Concat(File.ReadAllLines(log)).Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
         Assert.True(errors.Count == 0, "The program logged errors:\n" + string.Join("\n", errors));
         Assert.Equal(0, result.ExitCode);
-        Assert.Contains(result.Lines, l => l.StartsWith($"Frames: {frames},", StringComparison.Ordinal) && l.Contains("99th percentile"));
+        var figures = frames is { } n ? $"Frames: {n}," : "Frames: ";
+        Assert.Contains(result.Lines, l => l.StartsWith(figures, StringComparison.Ordinal) && l.Contains("99th percentile"));
     }
 
     void AssertPicture(string file, int width, int height)
@@ -80,14 +98,24 @@ public sealed class WindowSmokeTests : IDisposable
         AssertPicture("late.png", 540, 960);
     }
 
-    [WindowFact]
+    [WindowFact("xdotool")]
     public void The_program_opens_on_the_splash_then_the_menu_and_fetches_the_remote_interval_from_the_data_folder()
     {
         File.WriteAllText(Path.Combine(_dir, "remote-settings.json"), "{ \"time_show_ads_gameover\": 45 }");
-        var result = RunWindow(null, 200, ["--fps", "60"], (20, "splash.png"), (195, "menu.png"));
-        AssertRanCleanly(result, 200);
+        // The splash lasts two seconds of game time, which a slow first frame shortens in frames; the fetch runs
+        // off the frame and takes what the machine gives it. So the menu's picture and the end wait for the log.
+        // By frame 20 at most two seconds have passed, however slow the frames: the splash still shows.
+        var script = """
+            await_log "Scene 'GamePlay' loaded\."
+            await_log "-----------TimeShowAdsGameOver = 45"
+            xdotool key --window "$WINDOW" F12
+            await_log "Screenshot saved: .*/screenshot-"
+            kill -TERM $pid
+            """;
+        var result = Drive(["--fps", "60", "--frames", DesktopProgram.UnreachedFrames.ToString(), "--screenshot", "20:splash.png"], script);
+        AssertRanCleanly(result, null);
         AssertPicture("splash.png", 540, 960);
-        AssertPicture("menu.png", 540, 960);
+        AssertPicture(Path.GetFileName(Assert.Single(Directory.GetFiles(_dir, "screenshot-*.png"))), 540, 960);
         var lines = result.Lines.ToList();
         int splash = lines.IndexOf("Scene 'Splash' loaded."), game = lines.IndexOf("Scene 'GamePlay' loaded.");
         Assert.True(splash >= 0 && game > splash, "The splash did not lead to the game scene:\n" + result.Output);
@@ -119,8 +147,10 @@ public sealed class WindowSmokeTests : IDisposable
     [WindowFact]
     public void Autoplay_presses_play_and_runs_the_track_collecting_coins()
     {
-        var result = RunWindow(null, 1200, ["--autoplay"], (1200, "running.png"));
-        AssertRanCleanly(result, 1200);
+        // At 60 frames a second the run lasts ten seconds of game time however fast the machine: uncapped, a fast
+        // one would spend its frames in a few seconds of running.
+        var result = RunWindow(null, 600, ["--autoplay", "--fps", "60"], (600, "running.png"));
+        AssertRanCleanly(result, 600);
         AssertPicture("running.png", 540, 960);
         // The coin total is saved when the program closes: coins in it mean the run really went down the track.
         var prefs = File.ReadAllText(Path.Combine(_dir, "prefs.json"));
@@ -151,33 +181,31 @@ public sealed class WindowSmokeTests : IDisposable
     [WindowFact("xdotool")]
     public void The_shop_button_opens_the_selection_scene_and_back_returns_to_the_game()
     {
-        Assert.True(DesktopProgram.OnPath("xvfb-run") && DesktopProgram.OnPath("xdotool"),
-            "xvfb-run and xdotool are needed to click in the window: 'apt-get install -y xvfb xauth xdotool' (bash .ci/run does).");
         // The main menu's Shop button sits 352 canvas units below the middle, in the middle: pixel (270, 832) at
-        // 540 x 960. The shop opens behind an interstitial, whose Close button sits at (270, 728). In the shop, the
-        // right arrow key steps the row and Backspace goes back through the loading scene.
+        // 540 x 960. The shop opens behind an interstitial, whose Close button sits at (270, 728); closing it asks
+        // for the next one. In the shop, the right arrow key steps the row and Backspace goes back through the
+        // loading scene. The interstitial is ready well before frame 120 (the first picture).
         var script = """
-            sleep 3
+            await_log "ready\.png"
             xdotool mousemove --window "$WINDOW" 270 832
             sleep 0.3
             xdotool click --window "$WINDOW" 1
-            sleep 2
+            await_log "Show full ads"
+            await_log "Scene 'CharacterSelection' loaded\."
             xdotool mousemove --window "$WINDOW" 270 728
             sleep 0.3
             xdotool click --window "$WINDOW" 1
-            sleep 0.5
+            await_log "Request full ads" 2
             xdotool key --window "$WINDOW" Right
-            sleep 1
-            xdotool key --window "$WINDOW" F12
             sleep 0.5
+            xdotool key --window "$WINDOW" F12
+            await_log "Screenshot saved: .*/screenshot-"
             xdotool key --window "$WINDOW" BackSpace
-            sleep 2.5
+            await_log "Scene 'GamePlay' loaded\." 2
+            kill -TERM $pid
             """;
-        var result = DesktopProgram.StartWithScript(
-            ["--data-dir", _dir, "--scene", "GamePlay", "--frames", "840", "--fps", "60"], script, _dir, Environment());
-        _out.WriteLine(result.Output);
-        Assert.False(result.TimedOut, "The program did not finish its frames in time.");
-        AssertRanCleanly(result, 840);
+        var result = Drive(["--scene", "GamePlay", "--fps", "60", "--frames", DesktopProgram.UnreachedFrames.ToString(), "--screenshot", "120:ready.png"], script);
+        AssertRanCleanly(result, null);
         var loads = result.Lines.Where(l => l.StartsWith("Scene '", StringComparison.Ordinal)).ToList();
         Assert.Equal(["Scene 'GamePlay' loaded.", "Scene 'CharacterSelection' loaded.", "Scene 'Loading' loaded.", "Scene 'GamePlay' loaded."], loads);
         var shot = Assert.Single(Directory.GetFiles(_dir, "screenshot-*.png"));
@@ -187,25 +215,23 @@ public sealed class WindowSmokeTests : IDisposable
     [WindowFact("xdotool")]
     public void A_click_and_key_taps_shorter_than_a_frame_still_arrive()
     {
-        Assert.True(DesktopProgram.OnPath("xvfb-run") && DesktopProgram.OnPath("xdotool"),
-            "xvfb-run and xdotool are needed to click in the window: 'apt-get install -y xvfb xauth xdotool' (bash .ci/run does).");
         // xdotool's click and key send press and release back to back, well inside one frame. The sandbox's Play
         // button sits 190 canvas units above the bottom edge, in the middle: window pixel (270, 770) at 540 x 960.
+        // A tap that is lost leaves its line unlogged, and the wait for it fails.
         var script = """
-            sleep 2
+            await_log "ready\.png"
             xdotool mousemove --window "$WINDOW" 270 770
             sleep 0.3
             xdotool click --window "$WINDOW" 1
-            sleep 0.3
+            await_log "Sandbox: Play clicked"
             xdotool key --window "$WINDOW" space
-            sleep 0.3
+            await_log "Sandbox: Space pressed"
             xdotool key --window "$WINDOW" F12
+            await_log "Screenshot saved: .*/screenshot-"
+            kill -TERM $pid
             """;
-        var result = DesktopProgram.StartWithScript(
-            ["--data-dir", _dir, "--scene", "Sandbox", "--frames", "480", "--fps", "60"], script, _dir, Environment());
-        _out.WriteLine(result.Output);
-        Assert.False(result.TimedOut, "The program did not finish its frames in time.");
-        AssertRanCleanly(result, 480);
+        var result = Drive(["--scene", "Sandbox", "--fps", "60", "--frames", DesktopProgram.UnreachedFrames.ToString(), "--screenshot", "60:ready.png"], script);
+        AssertRanCleanly(result, null);
         Assert.Contains("Sound device opened.", result.Output);
         Assert.Contains("Sandbox: Play clicked", result.Output);
         Assert.Contains("Sandbox: Space pressed", result.Output);
@@ -231,14 +257,14 @@ public sealed class WindowSmokeTests : IDisposable
     [WindowFact]
     public void A_terminate_signal_closes_the_game_like_its_window_and_loses_no_coin()
     {
-        // The scripted player collects coins all along; the signal comes in the middle of the run.
+        // The scripted player collects coins all along; the signal comes in the middle of the run, once the saved
+        // game holds some of them and while more are being taken.
         var script = """
-            sleep 10
+            await_line "$data/prefs.json" '"CoinsCollected"[[:space:]]*:[[:space:]]*[1-9]'
+            sleep 2
             kill -TERM $pid
             """;
-        var result = DesktopProgram.StartWithScript(["--data-dir", _dir, "--autoplay", "--seed", "7"], script, _dir, Environment());
-        _out.WriteLine(result.Output);
-        Assert.False(result.TimedOut);
+        var result = Drive(["--autoplay", "--seed", "7"], script);
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("SIGTERM received: closing as if the window had been closed.", result.Output);
         Assert.Contains(result.Lines, l => l.StartsWith("Frames: ", StringComparison.Ordinal));

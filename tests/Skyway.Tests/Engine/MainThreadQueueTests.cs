@@ -58,8 +58,10 @@ public class MainThreadQueueTests
         t.Host.MainThread.ContinueWith(faulted, x => seen.Add($"faulted {x.IsFaulted}"));
         t.Host.MainThread.ContinueWith(canceled, x => seen.Add($"canceled {x.IsCanceled}"));
         await Task.WhenAll(done.ContinueWith(_ => { }), faulted.ContinueWith(_ => { }));
-        // Continuations hop onto the pool first; wait until all three are queued before ticking.
-        for (int i = 0; i < 200 && t.Host.MainThread.Pending < 3; i++) await Task.Delay(5);
+        // Continuations hop onto the pool first; wait until all three are queued before ticking, however busy the pool.
+        var give = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (t.Host.MainThread.Pending < 3 && DateTime.UtcNow < give) await Task.Delay(5);
+        Assert.Equal(3, t.Host.MainThread.Pending);
         Assert.Empty(seen);
 
         t.Step();

@@ -31,7 +31,7 @@ public sealed class SavingUnderFaultsTests : IDisposable
         store.Save();
         store.Tick(0.016f);
         // The writer is stuck on the disk; frames and further saves go on meanwhile.
-        SpinWait.SpinUntil(() => Volatile.Read(ref renames) == 1, TimeSpan.FromSeconds(10));
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref renames) == 1, TimeSpan.FromSeconds(30)), "The first save never reached the disk.");
         var frames = Stopwatch.StartNew();
         for (int coins = 2; coins <= 5; coins++)
         {
@@ -39,7 +39,8 @@ public sealed class SavingUnderFaultsTests : IDisposable
             store.Save();
             store.Tick(0.016f);
         }
-        Assert.True(frames.Elapsed < TimeSpan.FromSeconds(5), "A frame waited for the held write.");
+        // A frame that waited would wait out the writer's twenty seconds.
+        Assert.True(frames.Elapsed < TimeSpan.FromSeconds(10), "A frame waited for the held write.");
         Assert.True(store.HasUnsavedChanges);
         Assert.Equal(-1, StoredCoins(_folder));
 

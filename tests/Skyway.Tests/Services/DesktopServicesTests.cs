@@ -27,9 +27,10 @@ public sealed class DesktopServicesTests : IDisposable
     DesktopMessaging Messaging() => new(_dir, TimeSpan.FromMilliseconds(20), _t.Host.MainThread, _t.Host.Log);
     string AnalyticsFile => Path.Combine(_dir, DesktopAnalytics.FileName);
 
+    /// <summary>Steps frames until <paramref name="done"/>; the timer and pool threads behind it may be slow to run on a busy machine.</summary>
     void StepUntil(Func<bool> done)
     {
-        var give = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        var give = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (!done())
         {
             Assert.True(DateTime.UtcNow < give, "Timed out; the log says:\n" + string.Join("\n", _t.Host.Log.Recent.Select(e => e.Text)));

@@ -21,10 +21,13 @@ public class RemoteConfigControlTests
 
         public List<string> Lines => T.Host.Log.Recent.Select(e => e.Text).ToList();
 
-        /// <summary>Steps frames until <paramref name="done"/>: answers hop through the thread pool before they are queued.</summary>
+        /// <summary>
+        /// Steps frames until <paramref name="done"/>: answers hop through the thread pool before they are queued,
+        /// which on a busy machine can take seconds.
+        /// </summary>
         public void StepUntil(Func<bool> done)
         {
-            var give = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+            var give = DateTime.UtcNow + TimeSpan.FromSeconds(30);
             while (!done())
             {
                 Assert.True(DateTime.UtcNow < give, "Timed out; the log says:\n" + string.Join("\n", Lines));
@@ -46,7 +49,11 @@ public class RemoteConfigControlTests
             other.Join();
             PrefBeforeNextFrame = T.Host.Prefs.GetInt(PrefKeys.TimeShowAdsGameOver, -1);
             StepUntil(() => Lines.Skip(before).Any(l => l.StartsWith("Fetch ", StringComparison.Ordinal)));
-            // Activation and its continuation take a few more frames.
+            // A successful fetch is activated, and the activation's answer hops through the pool as well before the
+            // interval is stored or refused.
+            if (info.LastFetchStatus == LastFetchStatus.Success)
+                StepUntil(() => Lines.Skip(before).Any(l => l.StartsWith("-----------TimeShowAdsGameOver", StringComparison.Ordinal) || l.EndsWith("is left as it was.", StringComparison.Ordinal)));
+            // A few more frames, in which nothing more may come.
             for (int i = 0; i < 20; i++) { Thread.Sleep(1); T.Step(); }
         }
 
@@ -252,7 +259,7 @@ public class RemoteConfigControlTests
             Assert.Same(services, t.Host.FindComponent<RemoteConfigControl>()!.Services);
             t.Step();
             services.Dependencies.SetResult(DependencyStatus.Available);
-            var give = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+            var give = DateTime.UtcNow + TimeSpan.FromSeconds(30);
             while (!t.Host.Prefs.HasKey(PrefKeys.TimeShowAdsGameOver) && DateTime.UtcNow < give) { Thread.Sleep(1); t.Step(); }
             Assert.Equal(45, t.Host.Prefs.GetInt(PrefKeys.TimeShowAdsGameOver));
             // Read before the screen controller's first frame: this load keeps the default.

@@ -22,7 +22,9 @@ public sealed class RemoteSettingsFetchTests : IDisposable
 
     /// <summary>
     /// Starts the component with the desktop services on <paramref name="settings"/>, with "TimeShowAdsGameOver"
-    /// at 60 before, and runs frames (of real time) until the fetch has been handled.
+    /// at 60 before, and runs frames (of real time) until the fetch has been handled: its outcome logged and, once
+    /// the settings are activated, the interval stored or refused. Each answer hops through the thread pool, which
+    /// on a busy machine may take seconds.
     /// </summary>
     Outcome Fetch(ServiceSettings settings)
     {
@@ -36,18 +38,26 @@ public sealed class RemoteSettingsFetchTests : IDisposable
         int after = -1;
         while (after < 0 || after-- > 0)
         {
-            Assert.True(give.Elapsed < TimeSpan.FromSeconds(10), "The fetch was never handled:\n" + string.Join("\n", lines()));
+            Assert.True(give.Elapsed < TimeSpan.FromSeconds(30), "The fetch was never handled:\n" + string.Join("\n", lines()));
             var frame = Stopwatch.StartNew();
             t.Step();
             longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
             Thread.Sleep(2);
-            if (after < 0 && lines().Any(l => l.StartsWith("Fetch ", StringComparison.Ordinal))) after = 10;
+            // Then a few more frames, in which nothing more may come.
+            if (after < 0 && Handled(lines())) after = 10;
         }
         int? stored = t.Host.Prefs.GetInt(PrefKeys.TimeShowAdsGameOver);
         // The registration token arrives on its own schedule, before or after the fetch, so its line has no fixed
         // place among the fetch's lines.
         var fetchLines = lines().Where(l => !l.StartsWith("Received Registration Token", StringComparison.Ordinal)).ToList();
         return new Outcome(fetchLines, stored, longest, t.Host.Log.ErrorCount);
+    }
+
+    static bool Handled(List<string> lines)
+    {
+        if (!lines.Any(l => l.StartsWith("Fetch ", StringComparison.Ordinal))) return false;
+        if (!lines.Any(l => l.StartsWith("Remote data loaded and ready", StringComparison.Ordinal))) return true;
+        return lines.Any(l => l.StartsWith("-----------TimeShowAdsGameOver", StringComparison.Ordinal) || l.EndsWith("is left as it was.", StringComparison.Ordinal));
     }
 
     static ServiceSettings At(string address, double timeout = 2, int cap = 64 * 1024) =>
@@ -99,17 +109,20 @@ public sealed class RemoteSettingsFetchTests : IDisposable
     [Fact]
     public void A_slow_server_is_given_up_on_at_the_time_limit_and_no_frame_waits_for_it()
     {
+        // The limit, the server's delay and the bounds lie far apart, so that a busy machine's slow frames cannot
+        // pass for waiting: a frame that waited for the answer would take the whole limit, and a fetch that waited
+        // for the server would end after its ten seconds.
         using var server = new LoopbackServer(async c =>
         {
-            await Task.Delay(TimeSpan.FromSeconds(4));
+            await Task.Delay(TimeSpan.FromSeconds(10));
             await LoopbackServer.Json("""{ "time_show_ads_gameover": 45 }""")(c);
         });
         var clock = Stopwatch.StartNew();
-        var o = Fetch(At(server.Address, timeout: 0.4));
+        var o = Fetch(At(server.Address, timeout: 1.5));
         Assert.Equal(60, o.Stored);
-        AssertInOrder(o.Lines, ["did not answer within 0.4 s", "Fetch encountered an error.", "Fetch failed for unknown reason"]);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"The fetch took {clock.Elapsed.TotalSeconds:0.0} s.");
-        Assert.True(o.LongestFrameMs < 200, $"A frame took {o.LongestFrameMs:0} ms while the server was slow.");
+        AssertInOrder(o.Lines, ["did not answer within 1.5 s", "Fetch encountered an error.", "Fetch failed for unknown reason"]);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(8), $"The fetch took {clock.Elapsed.TotalSeconds:0.0} s.");
+        Assert.True(o.LongestFrameMs < 1000, $"A frame took {o.LongestFrameMs:0} ms while the server was slow.");
     }
 
     [Fact]
@@ -183,7 +196,7 @@ public sealed class RemoteSettingsFetchTests : IDisposable
         for (int round = 0; round < 2; round++)
         {
             var fetch = config.FetchAsync(TimeSpan.Zero);
-            var give = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+            var give = DateTime.UtcNow + TimeSpan.FromSeconds(30);
             while (!fetch.IsCompleted && DateTime.UtcNow < give) { Thread.Sleep(2); t.Step(); }
             Assert.True(fetch.IsFaulted);
             Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Throttled), (config.Info.LastFetchStatus, config.Info.LastFetchFailureReason));
@@ -230,6 +243,9 @@ public sealed class RemoteSettingsFetchTests : IDisposable
         using var t = new TestHost(dataFolder: _dir);
         using var services = new DesktopHostedServices(_dir, At("http://config.example.com/skyway.json"), t.Host.MainThread, t.Host.Log);
         t.Add("RemoteConfigControl", new RemoteConfigControl { Services = services });
+        // The check's answer hops through the thread pool: wait for it, then a few frames more in which no fetch may start.
+        var give = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (t.Host.Log.ErrorCount == 0 && DateTime.UtcNow < give) { Thread.Sleep(1); t.Step(); }
         for (int i = 0; i < 20; i++) { Thread.Sleep(1); t.Step(); }
         var lines = t.Host.Log.Recent.Select(e => e.Text).ToList();
         AssertInOrder(lines, ["plain http, which is allowed only for this computer", "Could not resolve all hosted services dependencies: UnavailableInvalid"]);
