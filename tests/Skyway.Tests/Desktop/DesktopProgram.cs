@@ -60,7 +60,7 @@ public static class DesktopProgram
         var all = VirtualDisplayArgs();
         all.Add("dotnet");
         all.AddRange(programArgs);
-        return Run("xvfb-run", all, env, timeout ?? TimeSpan.FromMinutes(3));
+        return UnderVirtualDisplay(all, env, timeout ?? TimeSpan.FromMinutes(3));
     }
 
     /// <summary>
@@ -106,7 +106,7 @@ public static class DesktopProgram
         var all = VirtualDisplayArgs();
         all.Add("bash");
         all.Add(file);
-        return Run("xvfb-run", all, env, TimeSpan.FromMinutes(4));
+        return UnderVirtualDisplay(all, env, TimeSpan.FromMinutes(4));
     }
 
     /// <summary>How long a script waits for one thing the program should do: far beyond a slow boot on a busy machine.</summary>
@@ -138,10 +138,23 @@ public static class DesktopProgram
     /// <summary>
     /// xvfb-run's -a takes the first free display from its start number on, and two runs started at the same moment
     /// (the tests beside a developer's own game, or two checkouts testing at once) can both pick it; a random start
-    /// number keeps them apart.
+    /// number keeps them apart, and should two still meet, -a moves the later one on to the next free number.
     /// </summary>
     static List<string> VirtualDisplayArgs() =>
         ["-a", "-n", Random.Shared.Next(100, 900).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x1080x24"];
+
+    /// <summary>
+    /// Runs xvfb-run with <paramref name="args"/> and a display cookie file of this run's own. Left to make its own,
+    /// xvfb-run keeps it in a temporary folder that it removes at the end, and a failure to remove it (seen on a
+    /// busy shared machine) turned the program's exit code into xvfb-run's 5.
+    /// </summary>
+    static Result UnderVirtualDisplay(List<string> args, IDictionary<string, string?>? env, TimeSpan timeout)
+    {
+        var cookies = Path.Combine(Path.GetTempPath(), "skyway-xauth-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllBytes(cookies, []);
+        try { return Run("xvfb-run", ["-f", cookies, .. args], env, timeout); }
+        finally { File.Delete(cookies); }
+    }
 
     public static Result Run(string file, IEnumerable<string> args, IDictionary<string, string?>? env, TimeSpan timeout)
     {
