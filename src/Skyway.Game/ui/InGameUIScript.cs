@@ -45,6 +45,8 @@ public sealed class InGameUIScript : Component
     readonly CountLabel _coinsShown = new();
     readonly CountLabel _distanceShown = new();
     bool _hadFocus = true;
+    RoutineHandle _moveHelp = RoutineHandle.None;
+    RoutineHandle _jumpHelp = RoutineHandle.None;
     Camera? _camera;
     readonly List<PoolManager> _pools = new();
 
@@ -111,8 +113,8 @@ public sealed class InGameUIScript : Component
         _coinsShown.Show(CoinsCollected, Prefs.GetInt(PrefKeys.CoinsCollected, 0));
         _distanceShown.Show(Distance, RoundHalfEven(GameManager.CurrentDistanceOfTravel));
 
-        if (movhelp && Prefs.GetInt(PrefKeys.FirstTime, 0) <= 8) StartRoutine(MoveHelper());
-        if (jumhelp && Prefs.GetInt(PrefKeys.FirstTime, 0) <= 8) StartRoutine(JumpHelper());
+        if (movhelp && Prefs.GetInt(PrefKeys.FirstTime, 0) <= 8) _moveHelp = StartRoutine(MoveHelper());
+        if (jumhelp && Prefs.GetInt(PrefKeys.FirstTime, 0) <= 8) _jumpHelp = StartRoutine(JumpHelper());
 
         // While the HUD is up the arrow keys steer the runner; on every other screen they move the focus.
         Host.Ui.NavigationEnabled = Hud is null || !Hud.ActiveSelf;
@@ -140,6 +142,20 @@ public sealed class InGameUIScript : Component
         Prefs.SetInt(PrefKeys.FirstTime, Prefs.GetInt(PrefKeys.FirstTime, 0) + 1);
         jumphelpui?.SetActive(true);
         yield return Wait.Seconds(2f);
+        jumphelpui?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The hints belong to the run they were shown in: once it ends they go at once rather than standing over the menu
+    /// or the next run for the rest of their time, and a wait left running cannot take the next run's hint down early.
+    /// </summary>
+    void TakeHintsAway()
+    {
+        movhelp = jumhelp = false;
+        StopRoutine(_moveHelp);
+        StopRoutine(_jumpHelp);
+        _moveHelp = _jumpHelp = RoutineHandle.None;
+        movehelpUi?.SetActive(false);
         jumphelpui?.SetActive(false);
     }
 
@@ -377,13 +393,18 @@ public sealed class InGameUIScript : Component
             PauseMenu!.SetActive(false);
             GameOverMenu!.SetActive(false);
             ExitMenu!.SetActive(false);
+            TakeHintsAway();
         }
         catch (Exception) { }
     }
 
     void HomeButtonPressed(object? sender, EventArgs e)
     {
-        try { DisableOnStart(); }
+        try
+        {
+            DisableOnStart();
+            TakeHintsAway();
+        }
         catch (Exception) { }
     }
 
@@ -396,8 +417,7 @@ public sealed class InGameUIScript : Component
             Hud!.SetActive(true);
             PauseMenu!.SetActive(false);
             ExitMenu!.SetActive(false);
-            jumphelpui!.SetActive(false);
-            movehelpUi!.SetActive(false);
+            TakeHintsAway();
         }
         catch (Exception) { }
     }

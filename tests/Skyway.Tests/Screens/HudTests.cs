@@ -58,6 +58,33 @@ public class HudTests
         Assert.False(s.Shown(s.Ui.jumphelpui));
     }
 
+    [Theory]
+    [InlineData("Home", "Play")]
+    [InlineData("Retry", null)]
+    public void HomeAndRetryTakeTheHintAwayAtOnceAndTheNextRunsHintGetsItsFullTime(string button, string? thenPress)
+    {
+        var net = new FakeAdsNetwork();
+        using var s = new ScreensHost(net).LoadGamePlay();
+        net.StartAndLoadAll();
+        var ui = s.Ui;
+        s.Click("Play");
+        s.Run(1f); // the steering hint comes up as the runner leaves the start
+        Assert.True(s.Shown(ui.movehelpUi));
+
+        s.Click("Pause");
+        s.Click(button);
+        Assert.False(s.Shown(ui.movehelpUi));
+        if (thenPress is not null) s.Click(thenPress);
+
+        // The next run passes the hint again. The last one's wait, left running, would take it down 2.6 s from here.
+        s.Run(1f);
+        Assert.True(s.Shown(ui.movehelpUi));
+        s.Run(2f);
+        Assert.True(s.Shown(ui.movehelpUi));
+        s.Run(0.8f);
+        Assert.False(s.Shown(ui.movehelpUi));
+    }
+
     [Fact]
     public void HintsStopForGoodOnceNineHaveBeenShown()
     {
