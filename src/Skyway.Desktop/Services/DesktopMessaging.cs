@@ -85,7 +85,12 @@ public sealed class DesktopMessaging : IMessaging, IDisposable
             if (Volatile.Read(ref _messageReceived) is null || !Directory.Exists(_messages)) return;
             var files = Directory.GetFiles(_messages, "*.json");
             Array.Sort(files, StringComparer.Ordinal);
-            foreach (var file in files) Take(file);
+            foreach (var file in files)
+            {
+                // The last listener may leave while a look is under way: what it has not taken yet waits.
+                if (Volatile.Read(ref _messageReceived) is null) return;
+                Take(file);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         finally { Volatile.Write(ref _looking, 0); }

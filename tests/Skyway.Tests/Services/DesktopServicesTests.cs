@@ -75,6 +75,10 @@ public sealed class DesktopServicesTests : IDisposable
     {
         using (var a = Analytics(cap: 4096))
             for (int i = 0; i < 300; i++) a.LogEvent("tick", ("n", i));
+        // Leaving waits for the writer two seconds at most, as the program does on its way out; on a busy machine
+        // three hundred lines, each its own hop through the thread pool, may take longer.
+        var give = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (LastTick() != 299 && DateTime.UtcNow < give) Thread.Sleep(10);
         var current = new FileInfo(AnalyticsFile);
         var older = new FileInfo(Path.Combine(_dir, DesktopAnalytics.OlderFileName));
         Assert.True(current.Length <= 4096 && older.Length <= 4096, $"{current.Length} and {older.Length} bytes");
@@ -82,6 +86,18 @@ public sealed class DesktopServicesTests : IDisposable
         // The newest event is the last line of the current file, whole.
         using var last = JsonDocument.Parse(File.ReadAllLines(AnalyticsFile)[^1]);
         Assert.Equal(299, last.RootElement.GetProperty("params").GetProperty("n").GetInt32());
+    }
+
+    int? LastTick()
+    {
+        try
+        {
+            var lines = File.ReadAllLines(AnalyticsFile);
+            if (lines.Length == 0) return null;
+            using var last = JsonDocument.Parse(lines[^1]);
+            return last.RootElement.GetProperty("params").GetProperty("n").GetInt32();
+        }
+        catch (Exception e) when (e is IOException or JsonException) { return null; }
     }
 
     [Fact]
@@ -142,6 +158,9 @@ public sealed class DesktopServicesTests : IDisposable
         EventHandler<MessageReceivedEventArgs> first = (_, e) => received.Add("first " + e.From);
         m.MessageReceived += first;
         m.MessageReceived -= first;
+        // A look that began while the first listener was there may still be under way; the message is dropped
+        // once it is over, into a folder that only looks made after the listener left can see.
+        for (int i = 0; i < 10; i++) { Thread.Sleep(20); _t.Step(); }
         var folder = Path.Combine(_dir, DesktopMessaging.FolderName);
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "a.json"), "{\"from\": \"Ann\"}");
