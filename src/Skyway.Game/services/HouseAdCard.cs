@@ -20,8 +20,6 @@ internal sealed class HouseAdCard
         var cardObj = Add(Root, "AdCard");
         var card = cardObj.AddComponent<Panel>();
         card.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(470f, 700f));
-        // A flat fill: a texture would show square corners outside the rounded border.
-        card.Color = Color.Lerp(ad.Top, ad.Bottom, 0.45f);
         card.CornerRadius = 30f;
         card.BorderColor = Color.White.WithAlpha(0.8f);
         card.BorderWidth = 4f;
@@ -43,10 +41,12 @@ internal sealed class HouseAdCard
         Art.PreserveAspect = true;
 
         Text(cardObj, "AdBrand", "SKYWAY", 64f, new Vector2(0f, -330f), UiKit.Gold, 4f);
-        Text(cardObj, "AdHeadline", ad.Headline, 32f, new Vector2(0f, -400f), Color.White, 2f);
-        Text(cardObj, "AdLine", ad.Line, 20f, new Vector2(0f, -446f), Color.White.WithAlpha(0.92f), 0f);
-        Text(cardObj, "AdLine2", ad.Line2, 20f, new Vector2(0f, -474f), Color.White.WithAlpha(0.92f), 0f);
-        Status = Text(cardObj, "AdStatus", ad.Call, 28f, new Vector2(0f, -520f), Color.White, 2f);
+        _headline = Text(cardObj, "AdHeadline", "", 32f, new Vector2(0f, -400f), Color.White, 2f);
+        _line = Text(cardObj, "AdLine", "", 20f, new Vector2(0f, -446f), Color.White.WithAlpha(0.92f), 0f);
+        _line2 = Text(cardObj, "AdLine2", "", 20f, new Vector2(0f, -474f), Color.White.WithAlpha(0.92f), 0f);
+        Status = Text(cardObj, "AdStatus", "", 28f, new Vector2(0f, -520f), Color.White, 2f);
+        _card = card;
+        Dress(ad);
 
         var track = Add(cardObj, "AdProgress").AddComponent<Panel>();
         track.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 126f), new Vector2(380f, 14f));
@@ -67,12 +67,29 @@ internal sealed class HouseAdCard
             new Color(0f, 0f, 0f, 0.35f), fontSize: 26f);
     }
 
+    readonly Panel _card;
+    readonly Label _headline, _line, _line2;
+
     public SceneObject Root { get; }
     public Image Art { get; }
     public Label Status { get; }
     public SceneObject ProgressTrack { get; }
     public Panel Fill { get; }
     public Button Close { get; }
+
+    /// <summary>The copy the card says: the creative's words on its colour.</summary>
+    public string Copy => _headline.Text + " " + _line.Text + " " + _line2.Text;
+
+    /// <summary>Puts a creative's words and colour on the card; the status line takes its call.</summary>
+    public void Dress(HouseCreative ad)
+    {
+        // A flat fill: a texture would show square corners outside the rounded border.
+        _card.Color = Color.Lerp(ad.Top, ad.Bottom, 0.45f);
+        _headline.Text = ad.Headline;
+        _line.Text = ad.Line;
+        _line2.Text = ad.Line2;
+        Status.Text = ad.Call;
+    }
 
     public void SetProgress(float fraction) => Fill.Size = new Vector2(380f * Math.Clamp(fraction, 0f, 1f), 0f);
 

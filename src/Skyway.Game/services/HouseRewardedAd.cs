@@ -17,7 +17,8 @@ internal sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd
     int _shownSeconds = -1;
 
     public HouseRewardedAd(HouseAdsNetwork network, string adUnitId)
-        : base(network, adUnitId, new HouseAdCard(network, "HouseRewarded", 210, network.NextCreative(), "Skip", SkipButtonName))
+        : base(network, adUnitId, new HouseAdCard(network, "HouseRewarded", 210,
+            HouseCreative.ForReward(AdsController.current_TYPE_REWARD_VIDEO), "Skip", SkipButtonName))
     {
         Card.Art.Texture = UiArt.Video;
         Card.Close.Clicked += Close;
@@ -27,6 +28,8 @@ internal sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd
     public bool Earned => _earned;
     public Button SkipButton => Card.Close;
     public string StatusText => Card.Status.Text;
+    /// <summary>The words on the card, as last shown.</summary>
+    public string Copy => Card.Copy;
     float Length => MathF.Max(0.1f, Network.Settings.RewardedLengthSeconds);
 
     public event EventHandler<AdErrorEventArgs>? OnAdFailedToShow;
@@ -42,6 +45,9 @@ internal sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd
             return;
         }
         _earned = false;
+        // Loaded long before it shows, perhaps for another purpose: the card says what this showing pays, which the
+        // caller set just before asking.
+        Card.Dress(HouseCreative.ForReward(AdsController.current_TYPE_REWARD_VIDEO));
         _clock.Elapsed = 0f;
         Card.SetProgress(0f);
         Card.SetCloseCaption("Skip");

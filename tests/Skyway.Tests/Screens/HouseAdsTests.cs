@@ -99,6 +99,43 @@ public class HouseAdsTests
     }
 
     [Fact]
+    public void EachRewardedCardSaysWhatItsWatchPaysWhateverItWasLoadedFor()
+    {
+        using var s = new ScreensHost();
+        var (_, ads) = Build(s);
+        s.Run(1.5f);
+        // Mixed so that the purpose of each showing differs from the one set when its advertisement was loaded.
+        var purposes = new[]
+        {
+            TYPE_REWARD_VIDEO.ADD5COIN, TYPE_REWARD_VIDEO.CONTINUE_GAME, TYPE_REWARD_VIDEO.ADD5COIN,
+            TYPE_REWARD_VIDEO.ADD5COIN, TYPE_REWARD_VIDEO.CONTINUE_GAME, TYPE_REWARD_VIDEO.CONTINUE_GAME,
+        };
+        foreach (var purpose in purposes)
+        {
+            var ad = Assert.IsType<HouseRewardedAd>(ads.rewardedAd);
+            AdsController.current_TYPE_REWARD_VIDEO = purpose;
+            ads.ShowRewardedAd();
+            s.Step();
+            Assert.True(ad.IsShowing);
+            if (purpose == TYPE_REWARD_VIDEO.ADD5COIN)
+            {
+                Assert.Contains("5 coins", ad.Copy);
+                Assert.DoesNotContain("distance", ad.Copy);
+                Assert.DoesNotContain("Ten coins", ad.Copy);
+            }
+            else
+            {
+                Assert.Contains("distance kept", ad.Copy);
+                Assert.DoesNotContain("coins", ad.Copy);
+            }
+            Assert.Equal("Reward in 5 s", ad.StatusText);
+            s.Tap(ad.SkipButton);
+            AdsController.current_TYPE_REWARD_VIDEO = purpose == TYPE_REWARD_VIDEO.ADD5COIN ? TYPE_REWARD_VIDEO.CONTINUE_GAME : TYPE_REWARD_VIDEO.ADD5COIN;
+            s.Run(1f);
+        }
+    }
+
+    [Fact]
     public void WithLoadsSetToFailNothingEverShows()
     {
         using var s = new ScreensHost();
