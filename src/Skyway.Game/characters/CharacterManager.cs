@@ -26,17 +26,7 @@ public sealed class CharacterManager : Component
         }
     }
 
-    protected override void OnCreated()
-    {
-        // A manager left in another host (a closed game, a finished test) is not live, whatever its flags say.
-        if (Instance is { IsDestroyed: false } live && live != this && live.Object.Host == Object.Host)
-        {
-            DestroyImmediate(Object);
-            return;
-        }
-        Instance = this;
-        Host.KeepAcrossLoads(Object);
-    }
+    protected override void OnCreated() => ProcessSingleton.Claim(ref Instance, this);
 
     protected override void OnDestroyed()
     {

@@ -34,17 +34,7 @@ public sealed class CoinManager : Component
         private set => _coins = value;
     }
 
-    protected override void OnCreated()
-    {
-        // A wallet left in another host (a closed game, a finished test) is not live, whatever its flags say.
-        if (Instance is { IsDestroyed: false } live && live != this && live.Object.Host == Object.Host)
-        {
-            DestroyImmediate(Object);
-            return;
-        }
-        Instance = this;
-        Host.KeepAcrossLoads(Object);
-    }
+    protected override void OnCreated() => ProcessSingleton.Claim(ref Instance, this);
 
     protected override void OnStart() => Reset();
 
