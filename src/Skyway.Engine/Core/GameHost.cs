@@ -183,13 +183,17 @@ public sealed class GameHost : IDisposable
 
     // ------------------------------------------------------------------ objects
 
-    /// <summary>Brings a detached tree into the scene as a root; its active components are created and enabled now.</summary>
+    /// <summary>
+    /// Brings a detached tree into the scene as a root; its active components are created and enabled now. While a
+    /// scene is being built held back, the tree joins that scene instead and comes to life when it is let in.
+    /// </summary>
     public SceneObject Add(SceneObject root)
     {
         if (root.Host is not null) throw new InvalidOperationException($"'{root.Name}' is already in a scene.");
         if (root.Transform.Parent is not null) throw new InvalidOperationException($"'{root.Name}' has a parent; add its root instead.");
         SetHost(root, this);
-        _roots.Add(root);
+        if (_building is { } held) held.AddRoot(root);
+        else _roots.Add(root);
         Lifecycle.RefreshTree(root);
         return root;
     }
@@ -235,7 +239,11 @@ public sealed class GameHost : IDisposable
         if (obj.Destroyed) return;
         MarkDestroyed(obj);
         var parent = obj.Transform.Parent;
-        if (parent is null) _roots.Remove(obj);
+        if (parent is null)
+        {
+            _roots.Remove(obj);
+            if (obj.Held) _held?.RemoveRoot(obj);
+        }
         obj.Transform.DetachFromParent();
         TearDown(obj);
     }
@@ -296,6 +304,70 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < children.Count; i++) TearDown(children[i].Object);
     }
 
+    // ------------------------------------------------------------------ scenes built ahead
+
+    /// <summary>The held scene whose builder is running: objects added now join it, and finds see what a plain load would.</summary>
+    HeldScene? _building;
+    /// <summary>The scene built ahead and waiting to be let in, if any.</summary>
+    HeldScene? _held;
+
+    /// <summary>
+    /// Runs <paramref name="builder"/> without touching the running scene: its trees are kept aside, no hook runs in
+    /// them, and the render settings it sets are kept for the moment it is let in.
+    /// </summary>
+    internal HeldScene BuildHeld(SceneBuilder builder)
+    {
+        if (_held is not null) Discard(_held);
+        var held = new HeldScene(_roots);
+        var running = new RenderSettings();
+        running.CopySceneFrom(Render);
+        Render.Reset();
+        _held = _building = held;
+        try { builder(this); }
+        finally
+        {
+            _building = null;
+            held.Render.CopySceneFrom(Render);
+            Render.CopySceneFrom(running);
+        }
+        return held;
+    }
+
+    /// <summary>Lets a held scene in, after the old one was unloaded: hooks run as a plain load would have run them.</summary>
+    internal void Release(HeldScene held)
+    {
+        if (_held == held) _held = null;
+        Render.CopySceneFrom(held.Render);
+        foreach (var (root, component) in held.Journal)
+        {
+            if (root is not null)
+            {
+                if (root.Destroyed || !root.Held) continue;
+                root.Held = false;
+                _roots.Add(root);
+            }
+            else if (component is not null && !component.Object.IsHeld) Lifecycle.RefreshEnable(component);
+        }
+        foreach (var root in held.Roots)
+        {
+            root.Held = false;
+            if (!root.Destroyed) Lifecycle.RefreshTree(root);
+        }
+    }
+
+    /// <summary>Throws a held scene away; none of its objects ever came to life, so no hook runs.</summary>
+    internal void Discard(HeldScene held)
+    {
+        if (_held == held) _held = null;
+        foreach (var root in held.Roots.ToArray())
+            if (!root.Destroyed) DestroyImmediate(root);
+    }
+
+    /// <summary>A component of a held scene asked to come to life: it will, in this order, when the scene is let in.</summary>
+    internal void NoteHeld(Component c) => _held?.Note(c);
+
+    List<SceneObject> SearchRoots => _building?.SearchRoots ?? _roots;
+
     /// <summary>Destroys every object not marked to survive; called by a scene load.</summary>
     internal void UnloadScene()
     {
@@ -310,9 +382,15 @@ public sealed class GameHost : IDisposable
     {
         if (obj.Transform.Parent is null)
         {
-            if (!_roots.Contains(obj)) _roots.Add(obj);
+            // A tree of a scene being built, taken off its parent, stays in that scene.
+            if (_building is { } held) { if (!obj.Held && !_roots.Contains(obj)) held.AddRoot(obj); }
+            else if (!_roots.Contains(obj)) _roots.Add(obj);
         }
-        else _roots.Remove(obj);
+        else
+        {
+            _roots.Remove(obj);
+            if (obj.Held) _held?.RemoveRoot(obj);
+        }
         Lifecycle.RefreshTree(obj);
     }
 
@@ -338,7 +416,7 @@ public sealed class GameHost : IDisposable
 
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var r in _roots)
+        foreach (var r in SearchRoots)
         {
             var found = FindTag(r, tag);
             if (found is not null) return found;
@@ -348,12 +426,12 @@ public sealed class GameHost : IDisposable
 
     public void FindAllWithTag(string tag, List<SceneObject> into)
     {
-        foreach (var r in _roots) CollectTag(r, tag, into);
+        foreach (var r in SearchRoots) CollectTag(r, tag, into);
     }
 
     public SceneObject? Find(string name)
     {
-        foreach (var r in _roots)
+        foreach (var r in SearchRoots)
         {
             var found = FindName(r, name);
             if (found is not null) return found;
@@ -363,7 +441,7 @@ public sealed class GameHost : IDisposable
 
     public T? FindComponent<T>() where T : class
     {
-        foreach (var r in _roots)
+        foreach (var r in SearchRoots)
         {
             var found = FindComp<T>(r);
             if (found is not null) return found;
@@ -373,7 +451,7 @@ public sealed class GameHost : IDisposable
 
     public void FindComponents<T>(List<T> into) where T : class
     {
-        foreach (var r in _roots) CollectComps(r, into);
+        foreach (var r in SearchRoots) CollectComps(r, into);
     }
 
     /// <summary>Every object in the scene, active or not, for the renderer and tools.</summary>

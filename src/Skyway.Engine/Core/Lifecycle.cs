@@ -31,6 +31,11 @@ internal sealed class Lifecycle
     {
         if (c.Destroyed) return;
         var obj = c.Object;
+        if (obj.Host is not null && obj.IsHeld)
+        {
+            _host.NoteHeld(c);
+            return;
+        }
         bool live = Alive(c);
         if (live && !c.Created)
         {

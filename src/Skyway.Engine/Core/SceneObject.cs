@@ -30,6 +30,8 @@ public sealed class SceneObject
 
     internal bool Destroyed;
     internal bool PendingDestroy;
+    /// <summary>On the root of a tree built for a scene load that is still held back: no hook runs in it until it is let in.</summary>
+    internal bool Held;
 
     public bool IsDestroyed => Destroyed;
     public bool IsDestroyedOrPending => Destroyed || PendingDestroy;
@@ -47,7 +49,30 @@ public sealed class SceneObject
     }
 
     /// <summary>Active in a running scene and not destroyed: its enabled components receive hooks.</summary>
-    public bool IsLive => Host is not null && !Destroyed && ActiveInHierarchy;
+    public bool IsLive
+    {
+        get
+        {
+            if (Host is null || Destroyed) return false;
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.Object._activeSelf) return false;
+                if (t.Parent is null && t.Object.Held) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Part of a scene built ahead and held back (see <see cref="SceneLoad"/>).</summary>
+    public bool IsHeld
+    {
+        get
+        {
+            var t = Transform;
+            while (t.Parent is not null) t = t.Parent;
+            return t.Object.Held;
+        }
+    }
 
     public void SetActive(bool active)
     {

@@ -34,10 +34,12 @@ public sealed class RenderSettings
     /// <summary>The sky material's float for the brightness of its stars; none when absent.</summary>
     public const string StarsProperty = "_Stars";
 
-    internal void Reset()
+    internal void Reset() => CopySceneFrom(new RenderSettings());
+
+    /// <summary>Takes the scene's part of <paramref name="other"/>: everything but the player's <see cref="ResolutionScale"/>.</summary>
+    internal void CopySceneFrom(RenderSettings other)
     {
-        var d = new RenderSettings();
-        SunDirection = d.SunDirection; SunColor = d.SunColor; Ambient = d.Ambient; GroundAmbient = d.GroundAmbient; RimLight = d.RimLight;
-        FogColor = d.FogColor; FogStart = d.FogStart; FogEnd = d.FogEnd; Sky = null;
+        SunDirection = other.SunDirection; SunColor = other.SunColor; Ambient = other.Ambient; GroundAmbient = other.GroundAmbient;
+        RimLight = other.RimLight; FogColor = other.FogColor; FogStart = other.FogStart; FogEnd = other.FogEnd; Sky = other.Sky;
     }
 }

@@ -5,7 +5,9 @@ public delegate void SceneBuilder(GameHost host);
 
 /// <summary>
 /// Scenes registered by name. A load takes effect at the end of the frame in which it was asked for:
-/// every object not marked to survive is destroyed, then the new scene's builder runs.
+/// every object not marked to survive is destroyed, then the new scene's builder runs. A background load runs the
+/// builder ahead instead, at the end of the frame after it was asked for, into trees held aside where no hook runs;
+/// letting it in then only swaps the scenes and runs the hooks, so a big scene can arrive without a long frame.
 /// </summary>
 public sealed class SceneManager
 {
@@ -21,10 +23,12 @@ public sealed class SceneManager
     public int LoadCount { get; private set; }
     public IEnumerable<string> Names => _builders.Keys;
     /// <summary>
-    /// Frames a background load spends getting ready before it can be activated. Scenes are built at the swap,
-    /// so this is the whole of the preparation; a larger value plays a slower machine.
+    /// Frames a background load spends getting ready before it can be activated, the first of which builds the
+    /// scene; a larger value plays a slower machine.
     /// </summary>
     public int BackgroundLoadFrames { get; set; } = 2;
+    /// <summary>The background load under way, if any: its held trees are there for a host to get ready to draw.</summary>
+    public SceneLoad? Background => _background;
 
     public void Register(string name, SceneBuilder builder) => _builders[name] = builder;
     public bool Exists(string name) => _builders.ContainsKey(name);
@@ -38,11 +42,13 @@ public sealed class SceneManager
 
     /// <summary>
     /// Prepares <paramref name="name"/> over the next frames. With <see cref="SceneLoad.AllowActivation"/>
-    /// false it waits at 0.9 progress; once allowed, the scene is swapped at the end of a frame.
+    /// false it waits at 0.9 progress; once allowed, the scene is swapped at the end of a frame. A second background
+    /// load, or a plain load that swaps the scene first, throws away the one under way.
     /// </summary>
     public SceneLoad? LoadInBackground(string name)
     {
         if (!Check(name)) return null;
+        DropBackground();
         _background = new SceneLoad(name);
         return _background;
     }
@@ -66,17 +72,25 @@ public sealed class SceneManager
     {
         if (_background is { } bg)
         {
-            int needed = Math.Max(1, BackgroundLoadFrames);
-            bg.FramesPrepared = Math.Min(needed, bg.FramesPrepared + 1);
-            bg.Progress = 0.9f * bg.FramesPrepared / needed;
-            if (bg.AllowActivation && bg.FramesPrepared >= needed)
+            // A plain load asked for in this frame wins over a held one, and only a held one waits for its frames.
+            if (_pending is null || bg.AllowActivation)
             {
-                _background = null;
-                _pending = null;
-                Swap(bg.SceneName);
-                bg.Progress = 1f;
-                bg.IsDone = true;
-                return;
+                bg.Scene ??= _host.BuildHeld(_builders[bg.SceneName]);
+                int needed = Math.Max(1, BackgroundLoadFrames);
+                bg.FramesPrepared = Math.Min(needed, bg.FramesPrepared + 1);
+                bg.Progress = 0.9f * bg.FramesPrepared / needed;
+                if (bg.AllowActivation && bg.FramesPrepared >= needed)
+                {
+                    _background = null;
+                    _pending = null;
+                    _host.UnloadScene();
+                    Begin(bg.SceneName);
+                    _host.Release(bg.Scene);
+                    bg.Progress = 1f;
+                    bg.IsDone = true;
+                    _host.Log.Message($"Scene '{bg.SceneName}' loaded.");
+                    return;
+                }
             }
         }
         if (_pending is { } name)
@@ -88,11 +102,23 @@ public sealed class SceneManager
 
     void Swap(string name)
     {
+        DropBackground();
         _host.UnloadScene();
-        ActiveSceneName = name;
-        LoadCount++;
+        Begin(name);
         _builders[name](_host);
         _host.Log.Message($"Scene '{name}' loaded.");
+    }
+
+    void Begin(string name)
+    {
+        ActiveSceneName = name;
+        LoadCount++;
+    }
+
+    void DropBackground()
+    {
+        if (_background?.Scene is { } held) _host.Discard(held);
+        _background = null;
     }
 }
 
@@ -104,5 +130,8 @@ public sealed class SceneLoad
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
     public bool AllowActivation { get; set; }
+    /// <summary>The scene's trees, built and held aside where no hook runs; empty until the load has built them.</summary>
+    public IReadOnlyList<SceneObject> HeldRoots => (IReadOnlyList<SceneObject>?)Scene?.Roots ?? Array.Empty<SceneObject>();
     internal int FramesPrepared;
+    internal HeldScene? Scene;
 }

@@ -13,8 +13,13 @@ namespace Skyway.Game;
 /// </summary>
 public static class ContentWarmUp
 {
+    static Task? _work;
+
+    /// <summary>True from <see cref="Begin"/> until everything is made.</summary>
+    public static bool Busy => _work is { IsCompleted: false };
+
     /// <summary>Starts the work and returns at once; the task ends when everything is made.</summary>
-    public static Task Begin() => Task.Run(static () =>
+    public static Task Begin() => _work = Task.Run(static () =>
     {
         SkyArt.Prepare();
         _ = SoundBank.Shared;

@@ -132,4 +132,100 @@ public class SceneTests
         Assert.Same(t.Host.Find("GamePlay root"), heard.Object);
         Assert.Equal(1, GameEvents.OnGameStart.Count);
     }
+
+    /// <summary>
+    /// A scene whose builder does what real ones do: sets the render settings, finds what it added, adds a component
+    /// to an object already added (after another root), and adds a tree that starts inactive.
+    /// </summary>
+    static SceneObject? BuildAhead(GameHost h, List<string> journal)
+    {
+        h.Render.FogStart = 12f;
+        var a = new SceneObject("A") { Tag = "Ahead" };
+        a.AddComponent(new Probe(journal, "a"));
+        h.Add(a);
+        var found = h.FindWithTag("Ahead");
+        var b = new SceneObject("B");
+        b.AddComponent(new Probe(journal, "b"));
+        h.Add(b);
+        a.AddComponent(new Probe(journal, "a2"));
+        var hidden = new SceneObject("Hidden");
+        hidden.SetActive(false);
+        hidden.AddComponent(new Probe(journal, "hidden"));
+        h.Add(hidden);
+        return found;
+    }
+
+    [Fact]
+    public void A_held_background_load_builds_ahead_unseen_and_lets_the_scene_in_with_the_hooks_of_a_plain_load()
+    {
+        var plain = new List<string>();
+        using (var t = new TestHost())
+        {
+            t.Host.Scenes.Register("Ahead", h => BuildAhead(h, plain));
+            t.Host.Scenes.LoadNow("Ahead");
+            t.Step();
+        }
+
+        var journal = new List<string>();
+        using var held = WithScenes(journal);
+        SceneObject? found = null;
+        int builds = 0;
+        held.Host.Scenes.Register("Ahead", h => { builds++; found = BuildAhead(h, journal); });
+        held.Host.Scenes.LoadNow("GamePlay");
+        held.Host.Render.FogStart = 50f;
+        var load = held.Host.Scenes.LoadInBackground("Ahead")!;
+        held.Step(5);
+        journal.Clear();
+
+        Assert.Equal(1, builds);
+        Assert.Equal(["A", "B", "Hidden"], load.HeldRoots.Select(r => r.Name));
+        Assert.Same(load.HeldRoots[0], found);
+        Assert.All(load.HeldRoots, r => Assert.True(r.IsHeld));
+        Assert.Null(held.Host.Find("A"));
+        Assert.DoesNotContain(held.Host.Roots, r => r.Name == "A");
+        Assert.Equal(50f, held.Host.Render.FogStart);
+        held.Step(3);
+        Assert.All(journal, e => Assert.StartsWith("GamePlay.", e));
+        journal.Clear();
+
+        // Let in at the end of a frame, then its first frame: as a plain load and its first frame.
+        load.AllowActivation = true;
+        held.Step(2);
+        var letIn = journal.Where(e => !e.StartsWith("GamePlay", StringComparison.Ordinal)).ToList();
+        Assert.Equal(plain, letIn);
+        Assert.Equal(1, builds);
+        Assert.Same(found, held.Host.Find("A"));
+        Assert.False(found!.IsHeld);
+        Assert.Equal(12f, held.Host.Render.FogStart);
+        Assert.Null(held.Host.Find("GamePlay root"));
+        Assert.True(load.IsDone);
+    }
+
+    [Fact]
+    public void A_held_scene_is_thrown_away_unborn_when_another_load_comes_first()
+    {
+        var journal = new List<string>();
+        using var t = WithScenes(journal);
+        t.Host.Scenes.Register("Ahead", h => BuildAhead(h, journal));
+        t.Host.Scenes.LoadNow("GamePlay");
+
+        var first = t.Host.Scenes.LoadInBackground("Ahead")!;
+        t.Step(2);
+        var firstRoots = first.HeldRoots.ToList();
+        // A second background load replaces the first.
+        var second = t.Host.Scenes.LoadInBackground("Ahead")!;
+        t.Step(2);
+        Assert.All(firstRoots, r => Assert.True(r.IsDestroyed));
+        // A plain load replaces the scene, and the held one with it.
+        var secondRoots = second.HeldRoots.ToList();
+        t.Host.Scenes.Load("CharacterSelection");
+        t.Step(3);
+
+        Assert.All(secondRoots, r => Assert.True(r.IsDestroyed));
+        Assert.False(first.IsDone);
+        Assert.False(second.IsDone);
+        Assert.Null(t.Host.Scenes.Background);
+        Assert.Equal("CharacterSelection", t.Host.Scenes.ActiveSceneName);
+        Assert.DoesNotContain(journal, e => e.StartsWith("a.", StringComparison.Ordinal) || e.StartsWith("b.", StringComparison.Ordinal) || e.StartsWith("hidden.", StringComparison.Ordinal));
+    }
 }

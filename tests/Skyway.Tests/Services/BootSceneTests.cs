@@ -80,4 +80,60 @@ public class BootSceneTests
         Assert.True(t.Host.QuitRequested);
         Assert.Contains(t.Host.Log.Recent, e => e.Kind == LogKind.Error && e.Text.Contains("no \"GamePlay\" to load", StringComparison.Ordinal));
     }
+
+    /// <summary>Every object's place, active flag and live components, to compare two builds of one scene.</summary>
+    static List<string> Shape(GameHost host)
+    {
+        var lines = new List<string>();
+        host.VisitAll(o =>
+        {
+            var path = o.Name;
+            for (var p = o.Transform.Parent; p is not null; p = p.Parent) path = p.Object.Name + "/" + path;
+            lines.Add($"{path} {o.ActiveSelf} {string.Join(",", o.Components.Select(c => c.GetType().Name + (c.IsActiveAndEnabled ? "+" : "-")))}");
+        });
+        return lines;
+    }
+
+    [Fact]
+    public void The_game_scene_is_built_behind_the_splash_so_the_hand_over_frame_only_lets_it_in()
+    {
+        List<string> plain;
+        using (var direct = new TestHost())
+        {
+            SkywayScenes.RegisterAll(direct.Host.Scenes);
+            direct.Host.Scenes.LoadNow(SkywayScenes.GamePlay);
+            direct.Step(3, Frame);
+            plain = Shape(direct.Host);
+        }
+
+        using var t = new TestHost();
+        SkywayScenes.RegisterAll(t.Host.Scenes);
+        var builtAtFrames = new List<long>();
+        t.Host.Scenes.Register(SkywayScenes.GamePlay, h => { builtAtFrames.Add(h.Time.FrameCount); GamePlayScene.Build(h); });
+        t.Host.Scenes.LoadNow(SkywayScenes.Splash);
+        t.Step(60, Frame);
+
+        // Half-way through the title: the whole game scene stands ready, held, with nothing of it alive.
+        var load = t.Host.Scenes.Background!;
+        Assert.False(load.AllowActivation);
+        // Built once, in the first frames after the title went up.
+        long builtAt = Assert.Single(builtAtFrames);
+        Assert.InRange(builtAt, 2, 5);
+        var runner = Assert.Single(load.HeldRoots, r => r.Tag == "Player");
+        Assert.Contains(load.HeldRoots, r => r.Name == "UICanvas");
+        var held = new List<Component>();
+        foreach (var root in load.HeldRoots) root.GetComponentsInChildren(held, includeInactive: true);
+        Assert.True(held.Count > 100);
+        Assert.DoesNotContain(held, c => c.IsActiveAndEnabled);
+        Assert.Null(t.Host.FindWithTag("Player"));
+        Assert.NotNull(t.Host.Find("Title"));
+
+        Assert.InRange(SecondsUntilGame(t), 2.0 - 1e-6, 2.0 + 2 * Frame);
+        Assert.Equal([builtAt], builtAtFrames);
+        Assert.Same(runner, t.Host.FindWithTag("Player"));
+        Assert.Null(t.Host.Find("BootCanvas"));
+        t.Step(2, Frame);
+        Assert.Equal(plain, Shape(t.Host));
+        Assert.Equal(0, t.Host.Log.ErrorCount);
+    }
 }
