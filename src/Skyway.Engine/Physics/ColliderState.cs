@@ -17,6 +17,13 @@ internal sealed class ColliderState
         OwnShape = new ColliderShape(this);
     }
 
+    /// <summary>A spare record made ahead, for the next collider to come.</summary>
+    public ColliderState()
+    {
+        Owner = null!;
+        OwnShape = new ColliderShape(this);
+    }
+
     public Collider Owner { get; private set; }
     /// <summary>Stable for the collider's life; pairs are keyed by it.</summary>
     public int Id { get; private set; }

@@ -113,9 +113,37 @@ public sealed partial class PhysicsWorld
 
     ColliderState NewState(Collider c)
     {
-        if (!_spareStates.TryPop(out var s)) return new ColliderState(c, _nextId++);
+        if (!_spareStates.TryPop(out var s))
+        {
+            _recordsMade++;
+            return new ColliderState(c, _nextId++);
+        }
         s.Rebind(c, _nextId++);
         return s;
+    }
+
+    int _recordsMade;
+
+    /// <summary>
+    /// Makes collider records and static solver bodies ahead, until <paramref name="colliders"/> records exist in all
+    /// (those in use included), at most <paramref name="atMost"/> in this call; true once that many exist. A world
+    /// told how many colliders it is about to hold (a track's worth) then takes them on without allocating in the
+    /// frames that bring them, where it would otherwise grow record by record.
+    /// </summary>
+    public bool Reserve(int colliders, int atMost)
+    {
+        for (int made = 0; _recordsMade < colliders && made < atMost; made++)
+        {
+            _spareStates.Push(new ColliderState());
+            var body = Solver.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            _spareBodies.Push(body);
+            _recordsMade++;
+        }
+        // A segment that goes frees all its records in one step.
+        _freedStates.EnsureCapacity(colliders);
+        _statics.EnsureCapacity(colliders);
+        return _recordsMade >= colliders;
     }
 
     /// <summary>A destroyed collider's record (already out of the solver) goes to the next collider made.</summary>

@@ -21,17 +21,34 @@ public sealed class GameManager : Component
     public SmoothFollow? camscript;
     public float time;
 
+    /// <summary>
+    /// Colliders a full track holds: the segments of the 90 s they last, two dozen or so, with their coins and hidden
+    /// groups (long runs count up to some 1,500). The physics makes their records over the scene's first frames, so
+    /// a run's track grows to its length without allocating in the frames that lay segments.
+    /// </summary>
+    public int ReservedColliders = 1600;
+    const int ReservedPerFrame = 200;
+    bool _reserved;
+
     readonly List<SceneObject> _found = new();
     // Which segment stands on which end point: a runner who passes an entry volume twice (leaving it in a high
     // jump and dropping back in, or brought back over the same stretch) must not lay a second segment over the
     // first. Only live segments are kept, so the list stays as short as the track.
     readonly List<(Transform Marker, SceneObject Segment)> _placed = new();
+    // The next segment is drawn as soon as one is laid and built off the main thread until it is asked for.
+    readonly SegmentAhead _ahead = new();
 
     protected override void OnCreated()
     {
         randomizeList(PlatformTemplates);
         camscript = FindComponent<SmoothFollow>();
     }
+
+    // Not when created: the scene's builder (or a test) may still be choosing the templates.
+    protected override void OnStart() => BuildAhead();
+
+    // Waits for a build under way: nothing may go on building for a scene that is gone.
+    protected override void OnDestroyed() => _ahead.Drop();
 
     protected override void OnEnabled()
     {
@@ -51,6 +68,9 @@ public sealed class GameManager : Component
     {
         time += Time.DeltaTime;
         if (time > 300f) timescales = 1f;
+        if (!_reserved) _reserved = Physics.Reserve(ReservedColliders, ReservedPerFrame);
+        // Forgotten as soon as they go, not at the next laying: a segment that wore out must not stay in memory.
+        ForgetGone();
     }
 
     /// <summary>Places a new segment at <paramref name="pos"/>, the asking segment's end point.</summary>
@@ -66,26 +86,42 @@ public sealed class GameManager : Component
         segment.Transform.LocalEulerAngles = pos.LocalEulerAngles;
         segment.Tag = "Created";
         _placed.Add((pos, segment));
+        BuildAhead();
     }
 
     /// <summary>True while a live segment stands on <paramref name="marker"/>; forgets the segments that are gone.</summary>
     public bool HasSegmentOn(Transform marker)
     {
-        bool found = false;
-        for (int i = _placed.Count - 1; i >= 0; i--)
-        {
-            var (m, segment) = _placed[i];
-            if (segment.IsDestroyedOrPending) _placed.RemoveAt(i);
-            else if (ReferenceEquals(m, marker)) found = true;
-        }
-        return found;
+        ForgetGone();
+        foreach (var (m, _) in _placed)
+            if (ReferenceEquals(m, marker)) return true;
+        return false;
     }
 
-    /// <summary>A fresh copy of a template drawn uniformly; copies are never reused.</summary>
+    void ForgetGone()
+    {
+        for (int i = _placed.Count - 1; i >= 0; i--)
+            if (_placed[i].Segment.IsDestroyedOrPending) _placed.RemoveAt(i);
+    }
+
+    /// <summary>
+    /// A fresh copy of a template drawn uniformly; copies are never reused. The copy built ahead serves while its
+    /// template is still one of the list; without one (the track manager has not had its first frame, or the list
+    /// was changed) the draw and the build happen now.
+    /// </summary>
     public SceneObject GetObjectFromPool()
     {
+        if (_ahead.Template is { } ready && PlatformTemplates.Contains(ready)) return Host.Add(_ahead.Take());
+        _ahead.Drop();
         int k = Random.Range(0, PlatformTemplates.Count);
         return Instantiate(PlatformTemplates[k]);
+    }
+
+    /// <summary>Draws the template of the next segment and has its copy built off the main thread.</summary>
+    void BuildAhead()
+    {
+        if (PlatformTemplates.Count == 0) return;
+        _ahead.Begin(PlatformTemplates[Random.Range(0, PlatformTemplates.Count)]);
     }
 
     /// <summary>Forward Fisher–Yates, in place; j may equal i.</summary>
@@ -127,6 +163,7 @@ public sealed class GameManager : Component
             ReplaceStartingPlatform();
             randomizeList(PlatformTemplates);
             DestroyCreated();
+            BuildAhead();
         }
         catch (Exception) { }
     }
@@ -143,12 +180,16 @@ public sealed class GameManager : Component
             rig.Transform.Position = new Vector3(0f, 5f, 35f);
             rig.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
             DestroyCreated();
+            BuildAhead();
         }
         catch (Exception) { }
     }
 
     void ReplaceStartingPlatform()
     {
+        // The fresh platform starts the stretches again: the copy built ahead was dressed for the old run's next
+        // place, and its build must be over before the platform's own dressing runs.
+        _ahead.Drop();
         DestroyImmediate(FindWithTag("StartingPlatform")!);
         Instantiate(StartingPlatform!, Vector3.Zero, Quaternion.Identity);
     }

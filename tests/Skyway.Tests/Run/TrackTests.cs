@@ -64,6 +64,44 @@ public class TrackTests : IDisposable
         Assert.Equal(2, segs.Count);
     }
 
+    /// <summary>
+    /// The next segment is built before it is asked for, so the copy laid must still answer to what holds when it is
+    /// laid: a changed list of templates, and a fresh starting platform that begins the stretches again.
+    /// </summary>
+    [Fact]
+    public void The_copy_built_ahead_gives_way_to_a_changed_template_list_and_to_a_restart()
+    {
+        var plan = new StretchPlan(segmentsPerStretch: 1);
+        var start = plan.DressedStart(new Template("start", static () => new SceneObject("start") { Tag = "StartingPlatform" }));
+        var gm = new GameManager { PlatformTemplates = [plan.Dressed(Marker("a"))], StartingPlatform = start };
+        _t.Add("GameManager", gm);
+        _t.Host.Instantiate(start);
+        var markers = Enumerable.Range(0, 4).Select(i => _t.Add("marker" + i).Transform).ToList();
+        // The first frame has the first copy built, and laying one has the next built: two stretches on from the
+        // platform. After a restart the first segment is the first stretch's seam again.
+        _t.Step();
+        gm.CreatePlatform(markers[0]);
+        gm.CreatePlatform(markers[1]);
+        Assert.Same(plan.Order[2], StretchOf(Newest()));
+        GameEvents.OnGameRestart.Raise();
+        Assert.Empty(Created());
+        gm.CreatePlatform(markers[2]);
+        Assert.Same(plan.Order[1], StretchOf(Newest()));
+
+        gm.PlatformTemplates = [Marker("b")];
+        gm.CreatePlatform(markers[3]);
+        Assert.Equal("b", Newest().Name);
+
+        List<SceneObject> Created()
+        {
+            var segs = new List<SceneObject>();
+            _t.Host.FindAllWithTag("Created", segs);
+            return segs;
+        }
+        SceneObject Newest() => gm.Transform.GetChild(gm.Transform.ChildCount - 1).Object;
+        static Stretch StretchOf(SceneObject segment) => segment.GetComponent<StretchMarker>()!.Stretch!;
+    }
+
     [Fact]
     public void The_pool_creates_one_fewer_than_its_setting_then_hands_the_copies_out_again_in_order()
     {

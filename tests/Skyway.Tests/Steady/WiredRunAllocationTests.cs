@@ -11,8 +11,8 @@ public class WiredRunAllocationTests
     /// <summary>
     /// The autopilot runs the real scene over the segments wired with level triggers only: risers come up, the gate
     /// shows its coins, bridges fall, coins are picked up, and passed segments are worn out at once so that many
-    /// despawn. Every frame of that allocates nothing once warm, except the frames that lay a new segment, whose tree
-    /// is a fresh copy of its template.
+    /// despawn. Every frame of that allocates nothing once warm, the frames that lay a new segment included: the
+    /// segment's tree is built ahead, off the main thread.
     /// </summary>
     [Fact]
     public void A_run_over_wired_segments_with_triggers_firing_coins_taken_and_segments_despawning_allocates_nothing()
@@ -45,12 +45,9 @@ public class WiredRunAllocationTests
             Frame(out long spent);
             int after = track.ChildCount;
             bool laid = after > 0 && track.GetChild(after - 1) != newest;
+            allocated += spent;
             if (laid) laying++;
-            else
-            {
-                allocated += spent;
-                if (after < before) despawns++;
-            }
+            else if (after < before) despawns++;
             for (int i = 0; i < after; i++)
                 foreach (var part in track.GetChild(i).Children.ToList())
                     if (part.Object is { Name: "Riser", ActiveSelf: true } riser && risers.Add(riser)) risen++;

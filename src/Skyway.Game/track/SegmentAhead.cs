@@ -1,0 +1,67 @@
+using System.Runtime.ExceptionServices;
+using Skyway.Engine;
+
+namespace Skyway.Game;
+
+/// <summary>
+/// The track's next segment, built on a pool thread while the runner is still on the segments before it, so that
+/// the frame that lays it only brings a finished tree to life instead of spending a few milliseconds and a hundred
+/// kilobytes of garbage on building it.
+/// <para>Only the detached tree is made off the main thread: a template's builder touches no scene, no host and no
+/// random generator of the game. One build is under way at most, and builds happen in the order they were asked for:
+/// a recipe dressed by the stretch plan numbers its copies in the order they are built, so every tree is taken (or
+/// dropped) before the next is begun, and the main thread waits for a build under way before it builds through the
+/// plan itself (a fresh starting platform).</para>
+/// </summary>
+internal sealed class SegmentAhead : IThreadPoolWorkItem
+{
+    // Set while no build is under way; waiting on it is the main thread's only contact with the worker.
+    readonly ManualResetEventSlim _idle = new(initialState: true);
+    Template? _template;
+    SceneObject? _tree;
+    ExceptionDispatchInfo? _failure;
+
+    /// <summary>The template of the tree built or being built, or null when none was begun.</summary>
+    public Template? Template => _template;
+
+    /// <summary>Begins building a copy of <paramref name="template"/>; a tree still held is dropped first.</summary>
+    public void Begin(Template template)
+    {
+        Drop();
+        _template = template;
+        _idle.Reset();
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        try { _tree = _template!.Build(); }
+        catch (Exception e) { _failure = ExceptionDispatchInfo.Capture(e); }
+        finally { _idle.Set(); }
+    }
+
+    /// <summary>The finished tree, waiting for it if it is still being built; a build that threw throws here.</summary>
+    public SceneObject Take()
+    {
+        _idle.Wait();
+        var tree = _tree;
+        var failure = _failure;
+        Clear();
+        failure?.Throw();
+        return tree!;
+    }
+
+    /// <summary>Forgets the tree built or being built, once its build has ended.</summary>
+    public void Drop()
+    {
+        _idle.Wait();
+        Clear();
+    }
+
+    void Clear()
+    {
+        _template = null;
+        _tree = null;
+        _failure = null;
+    }
+}
