@@ -75,6 +75,19 @@ public sealed partial class PhysicsWorld
     DynamicTree Tree => Solver.DynamicTree;
 
     /// <summary>
+    /// Compiles the solver's code and sets up its penetration search, touching no world: safe on a worker thread
+    /// while a scene plays, so the first scene with colliders does not pay for it in a frame.
+    /// </summary>
+    public static void WarmUp()
+    {
+        CodeWarmUp.Compile(typeof(World).Assembly);
+        WarmPenetrationSearch();
+    }
+
+    /// <summary>Makes the solver now, in a frame chosen for it, rather than when the first collider comes to life.</summary>
+    public void Prepare() => _ = Solver;
+
+    /// <summary>
     /// The solver's penetration search sets itself up the first time a body is pushed out of a deep overlap, which
     /// would otherwise land in the middle of a run, minutes in. One search on made-up shapes does it now.
     /// </summary>

@@ -75,7 +75,9 @@ public sealed class SceneManager
             // A plain load asked for in this frame wins over a held one, and only a held one waits for its frames.
             if (_pending is null || bg.AllowActivation)
             {
-                bg.Scene ??= _host.BuildHeld(_builders[bg.SceneName]);
+                // The build gets a frame of its own; the physics solver, which its colliders need once let in, the next.
+                if (bg.Scene is null) bg.Scene = _host.BuildHeld(_builders[bg.SceneName]);
+                else _host.Physics.Prepare();
                 int needed = Math.Max(1, BackgroundLoadFrames);
                 bg.FramesPrepared = Math.Min(needed, bg.FramesPrepared + 1);
                 bg.Progress = 0.9f * bg.FramesPrepared / needed;

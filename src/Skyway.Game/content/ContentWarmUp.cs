@@ -5,11 +5,12 @@ using Skyway.Engine;
 namespace Skyway.Game;
 
 /// <summary>
-/// Makes the game scene's heavy generated content (the synthesised music and effects, the painted sky panoramas)
-/// on a worker thread while the window opens and the splash shows, so neither the first frame nor the menu after
-/// the splash waits for it. Both are made once per process behind thread-safe lazy values: a scene that needs them
-/// before the worker is done simply waits for the rest, and nothing is made twice. Then it has the game's and the
-/// engine's code compiled ahead of its first call, which would otherwise fall in the frame that builds the scene.
+/// Makes the game scene's heavy generated content (the synthesised music and effects, the painted sky panoramas, the
+/// recipes' looks, the runners' suits, the promoted games' pictures) on a worker thread while the window opens and
+/// the splash shows, so neither the first frame nor the build of the game scene behind the splash waits for it. All
+/// of it is made once per process behind thread-safe lazy values and type initialisers: a scene that needs a piece
+/// before the worker is done simply waits for that piece, and nothing is made twice. Then it has the solver's, the
+/// game's and the engine's code compiled ahead of its first call, which would otherwise fall in a frame.
 /// </summary>
 public static class ContentWarmUp
 {
@@ -19,33 +20,35 @@ public static class ContentWarmUp
     public static bool Busy => _work is { IsCompleted: false };
 
     /// <summary>Starts the work and returns at once; the task ends when everything is made.</summary>
-    public static Task Begin() => _work = Task.Run(static () =>
-    {
-        SkyArt.Prepare();
-        _ = SoundBank.Shared;
-        Compile(typeof(ContentWarmUp).Assembly);
-        Compile(typeof(GameHost).Assembly);
-    });
-
-    static void Compile(Assembly assembly)
-    {
-        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var type in assembly.GetTypes())
+    /// <remarks>
+    /// The pieces run side by side: the build behind the splash waits for all of them, and the splash lasts two
+    /// seconds however busy the machine is.
+    /// </remarks>
+    public static Task Begin() => _work = Task.WhenAll(
+        Task.Run(static () => SkyArt.Prepare()),
+        Task.Run(static () => _ = SoundBank.Shared),
+        // The art the game scene's builder would otherwise paint on the main thread: the recipes' static looks,
+        // the runners' suits and the promoted games' pictures.
+        Task.Run(static () =>
         {
-            if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(All))
-            {
-                if (method.IsAbstract || method.ContainsGenericParameters) continue;
-                // A method the runtime will not compile this way (an extern, a special body) is simply left for later.
-                try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException or BadImageFormatException) { }
-            }
-            foreach (var ctor in type.GetConstructors(All))
-            {
-                if (ctor.IsStatic) continue;
-                try { RuntimeHelpers.PrepareMethod(ctor.MethodHandle); }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException or BadImageFormatException) { }
-            }
-        }
+            InitialiseStatics(typeof(ContentWarmUp).Assembly);
+            _ = CharacterRoster.SuitTextures;
+            var promotions = PromotionCatalog.Shipped;
+            PromoArt.Pictures(promotions.Games);
+            PromoArt.Pictures(promotions.ExitGames);
+        }),
+        Task.Run(static () => PhysicsWorld.WarmUp()),
+        Task.Run(static () => CodeWarmUp.Compile(typeof(ContentWarmUp).Assembly)),
+        Task.Run(static () => CodeWarmUp.Compile(typeof(GameHost).Assembly)));
+
+    /// <summary>
+    /// Runs the type initialisers of the game's static classes (the recipes and their art, made once per process);
+    /// the runtime lets one thread run each, and a scene that needs one meanwhile waits for it.
+    /// </summary>
+    static void InitialiseStatics(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+            if (type is { IsAbstract: true, IsSealed: true, ContainsGenericParameters: false } && type.TypeInitializer is not null)
+                RuntimeHelpers.RunClassConstructor(type.TypeHandle);
     }
 }
