@@ -99,6 +99,7 @@ public sealed class DesktopApp
         double delta = 1.0 / (_options.Fps > 0 ? _options.Fps : 60);
         int frame = 0;
         long deadline = last;
+        bool drawingAhead = false;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested && signals.Received is null)
         {
             long start = Stopwatch.GetTimestamp();
@@ -120,6 +121,17 @@ public sealed class DesktopApp
             long sceneDrawn, drawn;
             try
             {
+                // A scene built ahead gets ready to draw while the one in front shows, a few milliseconds a frame.
+                if (host.Scenes.Background is { } load)
+                {
+                    renderer.DrawAhead(host, load, w, h, AheadBudgetSeconds);
+                    drawingAhead = true;
+                }
+                else if (drawingAhead)
+                {
+                    drawingAhead = false;
+                    renderer.EndDrawingAhead();
+                }
                 renderer.Draw(host, w, h);
                 Rlgl.DrawRenderBatchActive();
                 sceneDrawn = Stopwatch.GetTimestamp();
@@ -188,6 +200,9 @@ public sealed class DesktopApp
         PlatformServices.Hosted = null;
         return host.Log.ErrorCount > 0 ? 1 : 0;
     }
+
+    /// <summary>How long a frame may spend drawing a scene built ahead: a frame in front is cheap, so this keeps it well inside its time.</summary>
+    const double AheadBudgetSeconds = 0.004;
 
     readonly HashSet<string> _reported = new();
 

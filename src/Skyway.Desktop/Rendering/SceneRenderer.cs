@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Skyway.Engine;
@@ -168,6 +169,101 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public const float MinResolutionScale = 0.25f;
 
+    // A scene built ahead and held back, drawn off screen a piece at a time: its components are not enabled yet,
+    // so what they will show once enabled is drawn, with the render settings its builder chose.
+    RenderSettings? _aheadSettings;
+    IReadOnlyList<SceneObject>? _aheadRoots;
+    SceneLoad? _aheadLoad;
+    readonly List<(SceneObject Root, SceneObject Piece, bool Alone)> _aheadPieces = new();
+    int _aheadPiece = -1;
+    RenderTexture2D _aheadTarget;
+
+    /// <summary>Renderers at most in one piece of a scene drawn ahead; a bigger tree is split into its children.</summary>
+    const int AheadPieceRenderers = 6;
+
+    /// <summary>
+    /// Draws pieces of a scene built ahead (a held background load) into a small target nobody sees, so that its
+    /// meshes and textures are uploaded and the software renderer has compiled the shader variants they need before
+    /// the scene is let in. Pieces go one after another until <paramref name="budget"/> seconds are spent (the first
+    /// is the sky and the frame's own draws alone), so no frame of the scene in front pays for all of it. False once
+    /// every piece is drawn.
+    /// </summary>
+    public bool DrawAhead(GameHost host, SceneLoad load, int width, int height, double budget)
+    {
+        if (load.HeldRender is not { } settings) return false;
+        if (_aheadLoad != load)
+        {
+            _aheadLoad = load;
+            _aheadPiece = -1;
+            _aheadPieces.Clear();
+            foreach (var root in load.HeldRoots) Split(root, root);
+        }
+        if (_aheadPiece >= _aheadPieces.Count) return false;
+        int w = Math.Max(1, width / 4), h = Math.Max(1, height / 4);
+        if (_aheadTarget.Id == 0 || _aheadTarget.Texture.Width != w || _aheadTarget.Texture.Height != h)
+        {
+            if (_aheadTarget.Id != 0) Raylib.UnloadRenderTexture(_aheadTarget);
+            _aheadTarget = Raylib.LoadRenderTexture(w, h);
+        }
+        _aheadRoots = load.HeldRoots;
+        _aheadSettings = settings;
+        long begun = Stopwatch.GetTimestamp();
+        try
+        {
+            Raylib.BeginTextureMode(_aheadTarget);
+            do
+            {
+                DrawView(host, w, h);
+                // The software renderer does its work when the batch goes out, so that is part of the piece.
+                Rlgl.DrawRenderBatchActive();
+                _aheadPiece++;
+            }
+            while (_aheadPiece < _aheadPieces.Count && Stopwatch.GetElapsedTime(begun).TotalSeconds < budget);
+            Raylib.EndTextureMode();
+        }
+        finally
+        {
+            _aheadRoots = null;
+            _aheadSettings = null;
+        }
+        return true;
+    }
+
+    /// <summary>Done with drawing ahead: the target and the pieces go.</summary>
+    public void EndDrawingAhead()
+    {
+        _aheadLoad = null;
+        _aheadPieces.Clear();
+        if (_aheadTarget.Id == 0) return;
+        Raylib.UnloadRenderTexture(_aheadTarget);
+        _aheadTarget = default;
+    }
+
+    void Split(SceneObject root, SceneObject o)
+    {
+        if (!o.ActiveSelf) return;
+        if (CountRenderers(o, AheadPieceRenderers + 1) <= AheadPieceRenderers)
+        {
+            _aheadPieces.Add((root, o, false));
+            return;
+        }
+        _aheadPieces.Add((root, o, true));
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Split(root, children[i].Object);
+    }
+
+    static int CountRenderers(SceneObject o, int enough)
+    {
+        if (!o.ActiveSelf) return 0;
+        int n = 0;
+        foreach (var c in o.Components) if (c is MeshRenderer) n++;
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count && n < enough; i++) n += CountRenderers(children[i].Object, enough - n);
+        return n;
+    }
+
+    bool Shown(Component c) => c.IsActiveAndEnabled || (_aheadRoots is not null && c.Enabled);
+
     RenderTexture2D _target;
 
     void FreeTarget()
@@ -182,7 +278,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _frame++;
         _quadsUsed = 0;
         Stats.Clear();
-        var settings = host.Render;
+        var settings = _aheadSettings ?? host.Render;
         Collect(host, width, height);
         var clear = _camera?.Background ?? settings.FogColor;
         Raylib.ClearBackground(ToRaylib(clear));
@@ -275,11 +371,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _activeGroups.Clear();
         _activeDynamic.Clear();
         // The camera decides culling, so find it before walking the scene.
-        var roots = host.Roots;
+        var roots = _aheadRoots ?? host.Roots;
         for (int i = 0; i < roots.Count && _camera is null; i++) FindCamera(roots[i]);
         if (_camera is null || width <= 0 || height <= 0) { _camera = null; return; }
 
-        var settings = host.Render;
+        var settings = _aheadSettings ?? host.Render;
         float aspect = width / (float)height;
         float near = MathF.Max(0.01f, _camera.Near);
         float far = MathF.Max(near + 1f, _camera.Far);
@@ -293,6 +389,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         float cullFar = fogEnd < far ? fogEnd : far;
         _frustum = ViewFrustum.Create(_view, _camera.FieldOfView, aspect, near, cullFar);
 
+        if (_aheadRoots is not null)
+        {
+            if (_aheadPiece >= 0) DrawPieceAhead();
+            return;
+        }
         for (int i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
@@ -305,17 +406,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    void DrawPieceAhead()
+    {
+        var (root, piece, alone) = _aheadPieces[_aheadPiece];
+        _batcher.BeginRoot(root, _frame);
+        Walk(piece, alone);
+        var draws = _batcher.EndRoot(_frame, out var waiting);
+        if (waiting is not null) foreach (var r in waiting) AddMoving(r, r.SharedMaterial, r.Mesh!);
+        foreach (var d in draws) _merged.Add((d, Vector3.DistanceSquared(d.Mesh.Centre, _camPos)));
+    }
+
     void FindCamera(SceneObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyedOrPending) return;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Camera { IsActiveAndEnabled: true } cam) { _camera = cam; return; }
+            if (comps[i] is Camera cam && Shown(cam)) { _camera = cam; return; }
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count && _camera is null; i++) FindCamera(children[i].Object);
     }
 
-    void Walk(SceneObject o)
+    void Walk(SceneObject o, bool alone = false)
     {
         if (!o.ActiveSelf || o.IsDestroyedOrPending) return;
         Stats.Objects++;
@@ -325,7 +436,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             switch (comps[i])
             {
-                case MeshRenderer { IsActiveAndEnabled: true, Mesh: not null } r:
+                case MeshRenderer { Mesh: not null } r when Shown(r):
                     hasRenderer = true;
                     AddRenderer(r);
                     break;
@@ -335,6 +446,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         if (!hasRenderer) CollectBodyShapes(o, comps);
+        if (alone) return;
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i].Object);
     }
@@ -656,6 +768,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         FreeTarget();
+        EndDrawingAhead();
         _batcher.Dispose();
         _meshes.Dispose();
         _textures.Dispose();

@@ -134,6 +134,8 @@ public sealed class SceneLoad
     public bool AllowActivation { get; set; }
     /// <summary>The scene's trees, built and held aside where no hook runs; empty until the load has built them.</summary>
     public IReadOnlyList<SceneObject> HeldRoots => (IReadOnlyList<SceneObject>?)Scene?.Roots ?? Array.Empty<SceneObject>();
+    /// <summary>The render settings the scene's builder chose, which take effect when it is let in; empty until built.</summary>
+    public RenderSettings? HeldRender => Scene?.Render;
     internal int FramesPrepared;
     internal HeldScene? Scene;
 }
