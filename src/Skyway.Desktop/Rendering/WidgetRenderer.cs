@@ -15,10 +15,15 @@ public sealed class WidgetRenderer : IDisposable
     readonly List<Widget> _list = new();
     readonly TextureCache _textures = new();
     readonly Font _font;
+    readonly OutlineAtlas _outlines;
     int _height;
     int _frame;
 
-    public WidgetRenderer(Font font) => _font = font;
+    public WidgetRenderer(Font font)
+    {
+        _font = font;
+        _outlines = new OutlineAtlas(font);
+    }
 
     public int DrawCalls { get; private set; }
     /// <summary>The widgets of the last frame drawn, bottom first, with their rects in window pixels (bottom-left origin).</summary>
@@ -200,15 +205,25 @@ public sealed class WidgetRenderer : IDisposable
             if (outline > 0.25f && outlineColor.A > 0)
             {
                 float o = MathF.Max(1f, outline);
-                for (int k = 0; k < 8; k++)
-                {
-                    float a = k * MathF.PI / 4f;
-                    Raylib.DrawTextEx(_font, text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, size, 0, outlineColor);
-                }
+                if (!_outlines.Draw(line, pos, size, o, outlineColor)) DrawOutlineCopies(text, pos, size, o, outlineColor);
             }
             Raylib.DrawTextEx(_font, text, pos, size, 0, color);
         }
     }
 
-    public void Dispose() => _textures.Dispose();
+    /// <summary>Only for a line whose glyphs found no room in the outline atlas: eight blended copies around the text.</summary>
+    unsafe void DrawOutlineCopies(sbyte* text, Vector2 pos, float size, float width, RColor color)
+    {
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4f;
+            Raylib.DrawTextEx(_font, text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * width, size, 0, color);
+        }
+    }
+
+    public void Dispose()
+    {
+        _outlines.Dispose();
+        _textures.Dispose();
+    }
 }

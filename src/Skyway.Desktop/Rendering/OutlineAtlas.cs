@@ -1,0 +1,150 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Raylib_cs;
+
+namespace Skyway.Desktop.Rendering;
+
+/// <summary>
+/// Outlines of the font's glyphs (see <see cref="GlyphDilation"/>), made the first time a glyph is drawn with an
+/// outline of a given width relative to its size, and kept in one texture shaped like the font's own: white, the
+/// coverage in alpha, mipmapped. An outlined line then costs one pass of glyph quads under the text, not eight.
+/// </summary>
+public sealed unsafe class OutlineAtlas : IDisposable
+{
+    const int Size = 1024;
+    // Empty texels between outlines, so the mip levels a small label reads do not bleed into the neighbours.
+    const int Gap = 8;
+    // Outline widths are kept in quarters of a font texel: a fifth of a window pixel at most, too little to see.
+    const float Steps = 4f;
+    // Beyond this (a hairline font with a thick outline) the copies are drawn as before.
+    const float MaxRadius = 16f;
+
+    readonly record struct Cell(Rectangle Source, int Margin);
+
+    readonly Font _font;
+    // Sized for every glyph at a few widths, so that growing it is rare; the scratch below is reused for the same reason.
+    readonly Dictionary<(int Glyph, int Radius), Cell?> _cells = new(1024);
+    byte[] _coverage = [], _outline = [], _texels = [];
+    Texture2D _texture;
+    int _x = Gap / 2, _y = Gap / 2, _rowHeight;
+    bool _changed;
+
+    public OutlineAtlas(Font font)
+    {
+        _font = font;
+        var pixels = (byte*)NativeMemory.Alloc(Size * Size * 2);
+        // White everywhere, so filtering at a glyph's edge fades its alpha without darkening its colour.
+        for (int i = 0; i < Size * Size; i++) { pixels[i * 2] = 255; pixels[i * 2 + 1] = 0; }
+        var image = new Image { Data = pixels, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        _texture = Raylib.LoadTextureFromImage(image);
+        NativeMemory.Free(pixels);
+        Raylib.GenTextureMipmaps(ref _texture);
+        // The same filter as the font, so the outline is as soft as the text it frames.
+        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+    }
+
+    /// <summary>
+    /// Draws the outline of a line of text placed as raylib's DrawTextEx places it (spacing 0) at
+    /// <paramref name="position"/>; false, with nothing drawn, when some glyph has no room for its outline.
+    /// </summary>
+    public bool Draw(ReadOnlySpan<char> line, Vector2 position, float fontSize, float width, Color color)
+    {
+        if (_texture.Id == 0 || fontSize <= 0f) return false;
+        float scale = fontSize / _font.BaseSize;
+        float radius = width / scale;
+        if (radius > MaxRadius) return false;
+        int key = Math.Max(1, (int)MathF.Round(radius * Steps));
+        foreach (var rune in line.EnumerateRunes())
+            if (!IsBlank(rune) && Find(Raylib.GetGlyphIndex(_font, rune.Value), key) is null) return false;
+        if (_changed)
+        {
+            // New outlines went into the base level; the smaller levels follow before anything reads them.
+            Raylib.GenTextureMipmaps(ref _texture);
+            _changed = false;
+        }
+        float x = position.X;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            int index = Raylib.GetGlyphIndex(_font, rune.Value);
+            var glyph = _font.Glyphs[index];
+            if (!IsBlank(rune) && Find(index, key) is { } cell)
+            {
+                var dest = new Rectangle(x + (glyph.OffsetX - cell.Margin) * scale, position.Y + (glyph.OffsetY - cell.Margin) * scale,
+                    cell.Source.Width * scale, cell.Source.Height * scale);
+                Raylib.DrawTexturePro(_texture, cell.Source, dest, Vector2.Zero, 0f, color);
+            }
+            x += (glyph.AdvanceX == 0 ? _font.Recs[index].Width : glyph.AdvanceX) * scale;
+        }
+        return true;
+    }
+
+    // DrawTextEx draws nothing for these, so neither does their outline.
+    static bool IsBlank(Rune rune) => rune.Value == ' ' || rune.Value == '\t';
+
+    Cell? Find(int glyph, int key)
+    {
+        if (_cells.TryGetValue((glyph, key), out var cell)) return cell;
+        cell = Make(glyph, key / Steps);
+        _cells[(glyph, key)] = cell;
+        return cell;
+    }
+
+    Cell? Make(int glyph, float radius)
+    {
+        var image = _font.Glyphs[glyph].Image;
+        int w = image.Width, h = image.Height;
+        if (w < 0 || h < 0) return null;
+        var coverage = Scratch(ref _coverage, w * h);
+        if (!ReadCoverage(image, coverage)) return null;
+        int m = GlyphDilation.Margin(radius);
+        var outline = Scratch(ref _outline, GlyphDilation.Length(w, h, radius));
+        GlyphDilation.Dilate(coverage, w, h, radius, outline);
+        int cw = w + 2 * m, ch = h + 2 * m;
+        // Even widths keep each uploaded row of two-byte texels on a four-byte boundary.
+        int slotWidth = cw + (cw & 1);
+        if (_x + slotWidth + Gap / 2 > Size) { _x = Gap / 2; _y += _rowHeight + Gap; _rowHeight = 0; }
+        if (_y + ch + Gap / 2 > Size) return null;
+        var texels = Scratch(ref _texels, slotWidth * ch * 2);
+        for (int y = 0; y < ch; y++)
+            for (int x = 0; x < slotWidth; x++)
+            {
+                texels[(y * slotWidth + x) * 2] = 255;
+                texels[(y * slotWidth + x) * 2 + 1] = x < cw ? outline[y * cw + x] : (byte)0;
+            }
+        var source = new Rectangle(_x, _y, cw, ch);
+        fixed (byte* p = texels) Raylib.UpdateTextureRec(_texture, new Rectangle(_x, _y, slotWidth, ch), p);
+        _x += slotWidth + Gap;
+        _rowHeight = Math.Max(_rowHeight, ch);
+        _changed = true;
+        return new Cell(source, m);
+    }
+
+    static Span<byte> Scratch(ref byte[] buffer, int length)
+    {
+        if (buffer.Length < length) buffer = new byte[Math.Max(length, buffer.Length * 2)];
+        return buffer.AsSpan(0, length);
+    }
+
+    /// <summary>The glyph's alpha, whichever of raylib's plain formats its image is kept in.</summary>
+    static bool ReadCoverage(Image image, Span<byte> coverage)
+    {
+        int bytes = image.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (bytes == 0 || image.Data is null) return false;
+        var data = (byte*)image.Data;
+        for (int i = 0; i < coverage.Length; i++) coverage[i] = data[i * bytes + bytes - 1];
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
+        _texture = default;
+    }
+}
