@@ -121,10 +121,11 @@ public sealed class DesktopApp
             long sceneDrawn, drawn;
             try
             {
-                // A scene built ahead gets ready to draw while the one in front shows, a few milliseconds a frame.
-                if (host.Scenes.Background is { } load)
+                // A scene built ahead gets ready to draw while the one in front shows, a few milliseconds a frame, from
+                // the frame after the engine's own preparing frames (the build, then the physics) are over.
+                if (host.Scenes.Background is { Progress: >= 0.9f } load)
                 {
-                    renderer.DrawAhead(host, load, w, h, AheadBudgetSeconds);
+                    if (drawingAhead) renderer.DrawAhead(host, load, w, h, AheadBudgetSeconds);
                     drawingAhead = true;
                 }
                 else if (drawingAhead)

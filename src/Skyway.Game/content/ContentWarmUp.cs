@@ -36,6 +36,8 @@ public static class ContentWarmUp
             var promotions = PromotionCatalog.Shipped;
             PromoArt.Pictures(promotions.Games);
             PromoArt.Pictures(promotions.ExitGames);
+            // The counters' texts, made the first time the menu shows the coin total.
+            _ = CountLabel.Text(0);
         }),
         Task.Run(static () => PhysicsWorld.WarmUp()),
         Task.Run(static () => CodeWarmUp.Compile(typeof(ContentWarmUp).Assembly)),
