@@ -117,8 +117,10 @@ static class WindowBench
         Own("draw calls per frame, " + slow.Name, results, slow, f => f["draws"], "");
         Own("triangles per frame, " + slow.Name, results, slow, f => f["triangles"], "");
         Row("first frame after start (s), " + start.Name, results, start, "first_frame_s", "game <= 0.5 s");
-        Own("slowest frame after the first (ms), " + start.Name, results, start, f => f["slowest_ms"], "the menu on time: one frame");
+        Own("slowest frame after the first (ms), " + start.Name, results, start, f => f["slowest_ms"], "no stall: about 33 at most");
         Own("number of that slowest frame, " + start.Name, results, start, f => f["slowest_frame"], "");
+        Own("the splash on screen (s), " + start.Name, results, start, f => f.GetValueOrDefault("scene_shown_s", double.NaN) - f["first_frame_s"], "2.0, the menu right after");
+        Own("the frames that hand over to the menu (ms), " + start.Name, results, start, f => f.GetValueOrDefault("handover_ms", double.NaN), "about 33 at most");
         Row("fps, " + large.Name, results, large, "fps", "game/raw >= 0.80");
         Own("p99 / mean frame time, " + large.Name, results, large, f => f["p99_ms"] / f["mean_ms"], "game <= 1.50");
         Console.WriteLine($"(ratios are taken within each of the {pairs} pairs, then summarised)");

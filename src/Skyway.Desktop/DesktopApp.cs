@@ -110,6 +110,7 @@ public sealed class DesktopApp
                 d.Input.Height = Raylib.GetScreenHeight();
                 d.Player.BeforeFrame();
             }
+            int loads = host.Scenes.LoadCount;
             host.Tick((float)delta);
             long ticked = Stopwatch.GetTimestamp();
             frame++;
@@ -175,6 +176,7 @@ public sealed class DesktopApp
             last = end;
             delta = wall;
             timings.Add(wall, work);
+            if (host.Scenes.LoadCount != loads) timings.SceneReplaced();
             // Steady play only: the first seconds load the scene and warm the caches.
             if (timings.Steady)
             {

@@ -27,6 +27,8 @@ public sealed class FrameTimings
     double _slowest;
     long _drawCalls, _triangles;
     int _slowestFrame;
+    int _replacedAt;
+    double _replacedSeconds = -1;
 
     /// <summary>
     /// <paramref name="wall"/> is the whole frame including the wait for the frame limit; <paramref name="work"/>
@@ -41,6 +43,18 @@ public sealed class FrameTimings
         if (_wall.Count == 1) _firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         if (_wall.Count == WarmUpFrames) BeginSteady();
         else if (_wall.Count > WarmUpFrames) _steadyEnd = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>
+    /// Call after a frame whose tick replaced the scene (after <see cref="Add"/>). The first one after the first frame
+    /// is the hand-over from the splash: when the new scene was on screen, and what that frame and the next cost
+    /// (the next runs the new scene's start hooks).
+    /// </summary>
+    public void SceneReplaced()
+    {
+        if (_replacedAt != 0 || _work.Count < 2) return;
+        _replacedAt = _work.Count;
+        _replacedSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
     }
 
     /// <summary>True once the warm-up is over and frames count towards the steady figures.</summary>
@@ -99,7 +113,9 @@ public sealed class FrameTimings
     /// The steady frames' figures as key=value pairs: frames per second and wall-clock frame times (which include
     /// the limiter's wait, as a player sees them), the whole process's CPU over the same window (the software
     /// renderer's threads too), main-thread allocation and collections, and the time from process start to the end
-    /// of the first frame, and the slowest frame's work after the first (a scene load shows there) with its number.
+    /// of the first frame, and the slowest frame's work after the first (a scene load shows there) with its number;
+    /// when the scene was replaced after the first frame, the time that new scene was on screen and the slower of the
+    /// two frames that handed over to it.
     /// Empty when the run was too short to have steady frames.
     /// </summary>
     public string Figures()
@@ -110,12 +126,21 @@ public sealed class FrameTimings
         Array.Sort(wall);
         double seconds = Math.Max((_steadyEnd - _steadyStart) / (double)Stopwatch.Frequency, 1e-9);
         double cpu = (_steadyCpuEnd - _steadyCpu).TotalSeconds / seconds * 100;
+        var handOver = HandOver();
         return string.Create(CultureInfo.InvariantCulture,
             $"figures: frames={wall.Length} fps={wall.Length / seconds:0.0} mean_ms={mean * 1000:0.00} p99_ms={Percentile99(wall) * 1000:0.00} max_ms={wall[^1] * 1000:0.00} cpu_pct={cpu:0} first_frame_s={_firstFrameSeconds:0.000}"
             + $" alloc_per_frame={_allocated / (double)Math.Max(_parts, 1):0} alloc_max={_allocatedMax} alloc_frames={_allocatingFrames}"
             + $" gc0={GC.CollectionCount(0) - _gen0} gc1={GC.CollectionCount(1) - _gen1} gc2={GC.CollectionCount(2) - _gen2}"
-            + $" slowest_ms={_slowest * 1000:0.0} slowest_frame={_slowestFrame}"
+            + $" slowest_ms={_slowest * 1000:0.0} slowest_frame={_slowestFrame}{handOver}"
             + $" draws={_drawCalls / (double)Math.Max(_parts, 1):0.0} triangles={_triangles / Math.Max(_parts, 1)}");
+    }
+
+    string HandOver()
+    {
+        if (_replacedAt == 0) return "";
+        double cost = _work[_replacedAt - 1];
+        if (_replacedAt < _work.Count) cost = Math.Max(cost, _work[_replacedAt]);
+        return string.Create(CultureInfo.InvariantCulture, $" scene_shown_s={_replacedSeconds:0.000} handover_ms={cost * 1000:0.0}");
     }
 
     int SkippedFrames => _work.Count > WarmUpFrames ? WarmUpFrames : Math.Min(_work.Count / 10, 30);
