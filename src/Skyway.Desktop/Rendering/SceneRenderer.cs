@@ -68,6 +68,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Item> _opaque = new();
     readonly List<Item> _transparent = new();
     readonly List<(StaticBatcher.MergedDraw Draw, float Depth)> _merged = new();
+    /// <summary>Template copies met inside other trees this frame, each merged on its own after them.</summary>
+    readonly List<SceneObject> _copies = new();
+    SceneObject? _mergeRoot;
     readonly Dictionary<(Engine.Mesh, Material?), InstanceGroup> _groups = new();
     readonly List<InstanceGroup> _activeGroups = new();
     readonly Dictionary<MergeKey, DynamicBatch> _dynamic = new();
@@ -394,26 +397,39 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (_aheadPiece >= 0) DrawPieceAhead();
             return;
         }
+        _copies.Clear();
         for (int i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
             if (!root.ActiveSelf || root.IsDestroyedOrPending) continue;
-            _batcher.BeginRoot(root, _frame);
-            Walk(root);
-            var draws = _batcher.EndRoot(_frame, out var waiting);
-            if (waiting is not null) foreach (var r in waiting) AddMoving(r, r.SharedMaterial, r.Mesh!);
-            foreach (var d in draws) _merged.Add((d, Vector3.DistanceSquared(d.Mesh.Centre, _camPos)));
+            CollectMerge(root);
         }
+        // A copy of a template inside another tree (a segment of the track) merges on its own: one arriving or going
+        // rebuilds its own merge, not the whole track's, and one out of sight is culled whole.
+        for (int i = 0; i < _copies.Count; i++) CollectMerge(_copies[i]);
+    }
+
+    void CollectMerge(SceneObject root)
+    {
+        _mergeRoot = root;
+        _batcher.BeginRoot(root, _frame);
+        Walk(root);
+        var draws = _batcher.EndRoot(_frame, out var waiting);
+        if (waiting is not null) foreach (var r in waiting) AddMoving(r, r.SharedMaterial, r.Mesh!);
+        foreach (var d in draws) _merged.Add((d, Vector3.DistanceSquared(d.Mesh.Centre, _camPos)));
     }
 
     void DrawPieceAhead()
     {
         var (root, piece, alone) = _aheadPieces[_aheadPiece];
+        _copies.Clear();
+        _mergeRoot = piece;
         _batcher.BeginRoot(root, _frame);
         Walk(piece, alone);
         var draws = _batcher.EndRoot(_frame, out var waiting);
         if (waiting is not null) foreach (var r in waiting) AddMoving(r, r.SharedMaterial, r.Mesh!);
         foreach (var d in draws) _merged.Add((d, Vector3.DistanceSquared(d.Mesh.Centre, _camPos)));
+        for (int i = 0; i < _copies.Count; i++) CollectMerge(_copies[i]);
     }
 
     void FindCamera(SceneObject o)
@@ -429,6 +445,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     void Walk(SceneObject o, bool alone = false)
     {
         if (!o.ActiveSelf || o.IsDestroyedOrPending) return;
+        if (o.Template is not null && o != _mergeRoot)
+        {
+            _copies.Add(o);
+            return;
+        }
         Stats.Objects++;
         var comps = o.Components;
         bool hasRenderer = false;

@@ -32,13 +32,16 @@ public sealed class StaticBatcher : IDisposable
         public int Signature;
         public int Members;
         public readonly List<MergedDraw> Draws = new();
-        /// <summary>Draws of an earlier merge, their GPU meshes freed, kept to be filled again by the next one.</summary>
-        public readonly List<MergedDraw> Spare = new();
         public int LastSeen;
-        public void Free()
+
+        /// <summary>Frees the GPU meshes and hands the draws to <paramref name="spare"/>, to be filled again by the next merge.</summary>
+        public void Free(Stack<MergedDraw> spare)
         {
-            foreach (var d in Draws) d.Mesh.Dispose();
-            Spare.AddRange(Draws);
+            foreach (var d in Draws)
+            {
+                d.Mesh.Dispose();
+                spare.Push(d);
+            }
             Draws.Clear();
         }
     }
@@ -49,6 +52,9 @@ public sealed class StaticBatcher : IDisposable
     readonly List<MeshRenderer> _staleRenderers = new();
     readonly Stack<RendererState> _spareStates = new();
     readonly List<SceneObject> _staleRoots = new();
+    // A segment's merge goes with it and the next segment's is made: the batches and draws of those gone serve again.
+    readonly Stack<RootBatch> _spareBatches = new();
+    readonly Stack<MergedDraw> _spareDraws = new();
     readonly MeshCache _meshes;
     // Reused by every merge: a segment's arrival or a coin taken rebuilds a merge, and that must make no garbage.
     readonly Dictionary<MergeKey, List<MeshRenderer>> _groups = new();
@@ -64,7 +70,12 @@ public sealed class StaticBatcher : IDisposable
     {
         if (!_roots.TryGetValue(root, out _current))
         {
-            _current = new RootBatch();
+            if (_spareBatches.TryPop(out _current))
+            {
+                _current.Signature = 0;
+                _current.Members = 0;
+            }
+            else _current = new RootBatch();
             _roots[root] = _current;
         }
         _current.LastSeen = frame;
@@ -115,7 +126,7 @@ public sealed class StaticBatcher : IDisposable
         if (b.Signature != _signature || b.Members != _still.Count)
         {
             // The old merge no longer matches what is there (something moved, left or arrived), so it goes either way.
-            b.Free();
+            b.Free(_spareDraws);
             if (_still.Count > 0 && _builds >= BuildsPerFrame)
             {
                 b.Signature = 0;
@@ -147,13 +158,7 @@ public sealed class StaticBatcher : IDisposable
             if (list.Count == 0) continue;
             Merge(list, frame, out int vertices, out int indices);
             if (indices == 0) continue;
-            MergedDraw draw;
-            if (b.Spare.Count > 0)
-            {
-                draw = b.Spare[^1];
-                b.Spare.RemoveAt(b.Spare.Count - 1);
-            }
-            else draw = new MergedDraw { Mesh = new GpuMesh() };
+            if (!_spareDraws.TryPop(out var draw)) draw = new MergedDraw { Mesh = new GpuMesh() };
             draw.Key = key;
             draw.Mesh.Load(_scratch, vertices, indices);
             b.Draws.Add(draw);
@@ -233,7 +238,9 @@ public sealed class StaticBatcher : IDisposable
         foreach (var (k, b) in _roots) if (b.LastSeen < frame) _staleRoots.Add(k);
         foreach (var k in _staleRoots)
         {
-            _roots[k].Free();
+            var b = _roots[k];
+            b.Free(_spareDraws);
+            _spareBatches.Push(b);
             _roots.Remove(k);
         }
         _staleRenderers.Clear();
@@ -247,7 +254,7 @@ public sealed class StaticBatcher : IDisposable
 
     public void Dispose()
     {
-        foreach (var b in _roots.Values) b.Free();
+        foreach (var b in _roots.Values) b.Free(_spareDraws);
         _roots.Clear();
         _groups.Clear();
         _renderers.Clear();
