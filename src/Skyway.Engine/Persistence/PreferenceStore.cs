@@ -144,7 +144,8 @@ public sealed class PreferenceStore : IDisposable
         _snapshotted = _changes;
         if (_writer is null) return;
         // Only what changed crosses to the writer: a save costs the frame the keys written, not the whole file.
-        var changes = new PrefsChanges { Cleared = _cleared };
+        var changes = _writer.Rent();
+        changes.Cleared = _cleared;
         foreach (var key in _touched)
         {
             if (_ints.TryGetValue(key, out var n)) changes.Ints.Add(new(key, n));

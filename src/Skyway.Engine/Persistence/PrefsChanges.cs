@@ -12,6 +12,15 @@ internal sealed class PrefsChanges
     public readonly List<KeyValuePair<string, string>> Texts = new();
     public readonly List<string> Removed = new();
 
+    /// <summary>Empties it for the next save: the writer hands applied changes back, so a save makes no garbage.</summary>
+    public void Reset()
+    {
+        Cleared = false;
+        Ints.Clear();
+        Texts.Clear();
+        Removed.Clear();
+    }
+
     public void ApplyTo(Dictionary<string, int> ints, Dictionary<string, string> texts)
     {
         if (Cleared)

@@ -7,7 +7,7 @@ namespace Skyway.Engine;
 /// when a newer one arrives are written together with it, so the file never goes back to an older state. The
 /// store reads the outcome on the main thread; nothing here touches the store or the log.
 /// </summary>
-internal sealed class PrefsWriter
+internal sealed class PrefsWriter : IThreadPoolWorkItem
 {
     readonly string _path;
     readonly object _gate = new();
@@ -16,6 +16,8 @@ internal sealed class PrefsWriter
     readonly Dictionary<string, string> _texts;
     List<PrefsChanges> _pending = new();
     List<PrefsChanges> _taking = new();
+    // Changes already applied, emptied for the store's next save (under the gate).
+    readonly Stack<PrefsChanges> _spare = new();
     long _pendingChange;
     // True from the moment a drain is queued until it finds nothing more to write.
     bool _draining;
@@ -34,6 +36,12 @@ internal sealed class PrefsWriter
     /// <summary>Runs on the writer's thread between writing the temporary file and renaming it; tests stage crashes with it.</summary>
     public Action? BeforeRename { get; set; }
 
+    /// <summary>An empty set of changes for the store to fill: one handed back after an earlier save, when there is one.</summary>
+    public PrefsChanges Rent()
+    {
+        lock (_gate) return _spare.TryPop(out var changes) ? changes : new PrefsChanges();
+    }
+
     /// <summary>Hands over the changes that bring the saved state up to the store's change <paramref name="change"/>.</summary>
     public void Enqueue(PrefsChanges changes, long change)
     {
@@ -45,8 +53,10 @@ internal sealed class PrefsWriter
             _draining = true;
         }
         // Pool threads are background threads: a disk that hangs cannot keep the process alive after the game closed.
-        ThreadPool.UnsafeQueueUserWorkItem(static w => w.Drain(), this, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
+
+    void IThreadPoolWorkItem.Execute() => Drain();
 
     /// <summary>
     /// The change number of the newest snapshot on disk, the error of the last write (null when it succeeded) and how
@@ -90,6 +100,14 @@ internal sealed class PrefsWriter
                 change = _pendingChange;
             }
             foreach (var c in _taking) c.ApplyTo(_ints, _texts);
+            lock (_gate)
+            {
+                foreach (var c in _taking)
+                {
+                    c.Reset();
+                    _spare.Push(c);
+                }
+            }
             _taking.Clear();
             string? failure = null;
             try { PrefsFile.Write(_path, new StoredPrefs { Ints = _ints, Texts = _texts }, BeforeRename); }

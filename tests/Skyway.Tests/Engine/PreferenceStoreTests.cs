@@ -244,6 +244,29 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(prefs.HasUnsavedChanges);
     }
 
+    /// <summary>Coins are saved a moment after each pickup all run long: handing a save to the writer makes no garbage.</summary>
+    [Fact]
+    public void Saving_again_and_again_allocates_nothing_in_the_frame_once_warm()
+    {
+        using var t = new TestHost(dataFolder: _folder);
+        var prefs = t.Host.Prefs;
+        prefs.AutoSaveDelay = 0.1f;
+        long allocated = 0;
+        for (int coins = 1; coins <= 40; coins++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            prefs.SetInt("CoinsCollected", coins);
+            prefs.SetString("RecordDate", coins % 2 == 0 ? "today" : "yesterday");
+            t.Step(8);
+            if (coins > 5) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            // The next save finds the last one's changes handed back.
+            prefs.WaitForWriter();
+        }
+        Assert.Equal(0, allocated);
+        Assert.False(prefs.HasUnsavedChanges);
+        Assert.Equal(40, Open().GetInt("CoinsCollected"));
+    }
+
     [Fact]
     public void Closing_the_host_saves_writes_that_have_not_waited_out_the_delay()
     {
