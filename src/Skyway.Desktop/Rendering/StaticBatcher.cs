@@ -46,8 +46,10 @@ public sealed class StaticBatcher : IDisposable
         }
     }
 
-    readonly Dictionary<MeshRenderer, RendererState> _renderers = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<SceneObject, RootBatch> _roots = new(ReferenceEqualityComparer.Instance);
+    // Sized for a whole track (some 3,300 renderers at its longest): grown as the track grows, they would make
+    // garbage in the frames that bring its segments.
+    readonly Dictionary<MeshRenderer, RendererState> _renderers = new(4096, ReferenceEqualityComparer.Instance);
+    readonly Dictionary<SceneObject, RootBatch> _roots = new(64, ReferenceEqualityComparer.Instance);
     readonly List<MeshRenderer> _still = new();
     readonly List<MeshRenderer> _staleRenderers = new();
     readonly Stack<RendererState> _spareStates = new();

@@ -7,11 +7,13 @@ namespace Skyway.Engine;
 internal sealed class Lifecycle
 {
     readonly GameHost _host;
-    internal readonly ComponentList Updates = new();
-    internal readonly ComponentList LateUpdates = new();
-    internal readonly ComponentList PhysicsSteps = new();
-    readonly List<Component> _startQueue = new();
-    readonly List<Component> _startBatch = new();
+    // Sized for a game scene's worth from the start: a list that grows does so in the frame that brings the
+    // components (a track segment arriving with a few hundred of them), and growing makes garbage.
+    internal readonly ComponentList Updates = new(512);
+    internal readonly ComponentList LateUpdates = new(256);
+    internal readonly ComponentList PhysicsSteps = new(16);
+    readonly List<Component> _startQueue = new(1024);
+    readonly List<Component> _startBatch = new(1024);
 
     public Lifecycle(GameHost host) => _host = host;
 
@@ -131,10 +133,10 @@ internal sealed class Lifecycle
 /// A list the frame walks by index while hooks add and remove entries: removals leave a hole
 /// that is swept after the walk, additions wait for the next walk.
 /// </summary>
-internal sealed class ComponentList
+internal sealed class ComponentList(int capacity)
 {
-    readonly List<Component?> _items = new();
-    readonly HashSet<Component> _members = new(ReferenceEqualityComparer.Instance);
+    readonly List<Component?> _items = new(capacity);
+    readonly HashSet<Component> _members = new(capacity, ReferenceEqualityComparer.Instance);
     int _walking;
     bool _holes;
 

@@ -9,7 +9,8 @@ namespace Skyway.Game;
 /// </summary>
 public sealed class GameEvent
 {
-    readonly List<EventHandler> _handlers = new();
+    // Room for every live segment's handler: grown while the track grows, it would make garbage as segments arrive.
+    readonly List<EventHandler> _handlers = new(64);
 
     public GameEvent(string name) => Name = name;
 

@@ -34,7 +34,7 @@ public sealed class GameManager : Component
     // Which segment stands on which end point: a runner who passes an entry volume twice (leaving it in a high
     // jump and dropping back in, or brought back over the same stretch) must not lay a second segment over the
     // first. Only live segments are kept, so the list stays as short as the track.
-    readonly List<(Transform Marker, SceneObject Segment)> _placed = new();
+    readonly List<(Transform Marker, SceneObject Segment)> _placed = new(64);
     // The next segment is drawn as soon as one is laid and built off the main thread until it is asked for.
     readonly SegmentAhead _ahead = new();
 
