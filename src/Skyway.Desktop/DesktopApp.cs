@@ -99,7 +99,7 @@ public sealed class DesktopApp
         double delta = 1.0 / (_options.Fps > 0 ? _options.Fps : 60);
         int frame = 0;
         long deadline = last;
-        bool drawingAhead = false;
+        var ahead = new AheadDrawing();
         while (!Raylib.WindowShouldClose() && !host.QuitRequested && signals.Received is null)
         {
             long start = Stopwatch.GetTimestamp();
@@ -122,18 +122,7 @@ public sealed class DesktopApp
             long sceneDrawn, drawn;
             try
             {
-                // A scene built ahead gets ready to draw while the one in front shows, a few milliseconds a frame, from
-                // the frame after the engine's own preparing frames (the build, then the physics) are over.
-                if (host.Scenes.Background is { Progress: >= 0.9f } load)
-                {
-                    if (drawingAhead) renderer.DrawAhead(host, load, w, h, AheadBudgetSeconds);
-                    drawingAhead = true;
-                }
-                else if (drawingAhead)
-                {
-                    drawingAhead = false;
-                    renderer.EndDrawingAhead();
-                }
+                ahead.Frame(host, renderer, widgets, w, h);
                 renderer.Draw(host, w, h);
                 Rlgl.DrawRenderBatchActive();
                 sceneDrawn = Stopwatch.GetTimestamp();
@@ -203,9 +192,6 @@ public sealed class DesktopApp
         PlatformServices.Hosted = null;
         return host.Log.ErrorCount > 0 ? 1 : 0;
     }
-
-    /// <summary>How long a frame may spend drawing a scene built ahead: a frame in front is cheap, so this keeps it well inside its time.</summary>
-    const double AheadBudgetSeconds = 0.004;
 
     readonly HashSet<string> _reported = new();
 

@@ -34,19 +34,53 @@ public sealed class WidgetRenderer : IDisposable
         _frame++;
         _height = height;
         host.Ui.CollectDrawList(_list);
-        foreach (var w in _list)
-        {
-            switch (w)
-            {
-                case Button b: DrawButton(b); break;
-                case Slider s: DrawSlider(s); break;
-                case Dropdown d: DrawDropdown(d); break;
-                case Label l: DrawLabel(l); break;
-                case Engine.Image i: DrawImage(i); break;
-                case Panel p: DrawPanel(p); break;
-            }
-        }
+        foreach (var w in _list) DrawWidget(w);
         if (_frame % 600 == 0) _textures.Sweep(_frame, 1200);
+    }
+
+    /// <summary>
+    /// Draws widgets of a scene built ahead (<see cref="UiSystem.CollectHeldDrawList"/>) from <paramref name="from"/>
+    /// on, into a small target nobody sees, until <paramref name="budget"/> seconds are spent, so that their
+    /// textures are uploaded and their glyph outlines made before the scene is let in. Returns where it stopped.
+    /// </summary>
+    public int DrawAhead(IReadOnlyList<Widget> widgets, int from, int height, double budget)
+    {
+        if (from >= widgets.Count) return from;
+        if (_aheadTarget.Id == 0) _aheadTarget = Raylib.LoadRenderTexture(16, 16);
+        _height = height;
+        long begun = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.BeginTextureMode(_aheadTarget);
+        int i = from;
+        while (i < widgets.Count)
+        {
+            DrawWidget(widgets[i++]);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(begun).TotalSeconds >= budget) break;
+        }
+        Raylib.EndTextureMode();
+        return i;
+    }
+
+    /// <summary>Done with drawing ahead: its target goes.</summary>
+    public void EndDrawingAhead()
+    {
+        if (_aheadTarget.Id == 0) return;
+        Raylib.UnloadRenderTexture(_aheadTarget);
+        _aheadTarget = default;
+    }
+
+    RenderTexture2D _aheadTarget;
+
+    void DrawWidget(Widget w)
+    {
+        switch (w)
+        {
+            case Button b: DrawButton(b); break;
+            case Slider s: DrawSlider(s); break;
+            case Dropdown d: DrawDropdown(d); break;
+            case Label l: DrawLabel(l); break;
+            case Engine.Image i: DrawImage(i); break;
+            case Panel p: DrawPanel(p); break;
+        }
     }
 
     Rectangle Flip(ERect r) => new(r.X, _height - r.Y - r.Height, r.Width, r.Height);
@@ -223,6 +257,7 @@ public sealed class WidgetRenderer : IDisposable
 
     public void Dispose()
     {
+        EndDrawingAhead();
         _outlines.Dispose();
         _textures.Dispose();
     }

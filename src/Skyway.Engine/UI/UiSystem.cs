@@ -102,12 +102,51 @@ public sealed class UiSystem
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             canvas.Fit(w, h);
-            Visit(canvas.Object, canvas, null, canvas.CanvasRect, 1f, onTop: false);
+            Visit(canvas.Object, canvas, null, canvas.CanvasRect, 1f, onTop: false, held: false, _draw, _drawOnTop);
         }
         _draw.AddRange(_drawOnTop);
         _drawOnTop.Clear();
         for (int i = 0; i < _draw.Count; i++) _draw[i].DrawOrder = i;
     }
+
+    /// <summary>
+    /// Lays out the canvases of a scene built ahead and held back (<see cref="SceneLoad.HeldRoots"/>) for the current
+    /// window size and fills <paramref name="into"/> with their widgets, bottom first, as they would be drawn if the
+    /// scene were let in as it stands: none of its components is enabled yet, so those that will be are taken. For a
+    /// host getting ready to draw them; nothing of the running scene's layout, pointer or focus changes.
+    /// </summary>
+    public void CollectHeldDrawList(IReadOnlyList<SceneObject> roots, List<Widget> into)
+    {
+        into.Clear();
+        _heldCanvases.Clear();
+        foreach (var root in roots) root.GetComponentsInChildren(_heldCanvases);
+        // By sort order, equal orders in the order they were built, as their enable order will be.
+        for (int i = 1; i < _heldCanvases.Count; i++)
+        {
+            var item = _heldCanvases[i];
+            int j = i - 1;
+            while (j >= 0 && _heldCanvases[j].SortOrder > item.SortOrder)
+            {
+                _heldCanvases[j + 1] = _heldCanvases[j];
+                j--;
+            }
+            _heldCanvases[j + 1] = item;
+        }
+        int w = _host.Input.ScreenWidth, h = _host.Input.ScreenHeight;
+        _heldOnTop.Clear();
+        foreach (var canvas in _heldCanvases)
+        {
+            if (!canvas.Enabled) continue;
+            canvas.Fit(w, h);
+            Visit(canvas.Object, canvas, null, canvas.CanvasRect, 1f, onTop: false, held: true, into, _heldOnTop);
+        }
+        into.AddRange(_heldOnTop);
+        _heldOnTop.Clear();
+        _heldCanvases.Clear();
+    }
+
+    readonly List<Canvas> _heldCanvases = new();
+    readonly List<Widget> _heldOnTop = new();
 
     /// <summary>The topmost widget that takes the pointer at a window point (bottom-left pixels), as of the last layout.</summary>
     public Widget? HitTest(Vector2 screenPoint)
@@ -348,7 +387,8 @@ public sealed class UiSystem
         return null;
     }
 
-    void Visit(SceneObject obj, Canvas canvas, Widget? parent, Rect parentRect, float alpha, bool onTop)
+    /// <param name="held">A scene built ahead: widgets that are enabled count, though none is live yet.</param>
+    void Visit(SceneObject obj, Canvas canvas, Widget? parent, Rect parentRect, float alpha, bool onTop, bool held, List<Widget> draw, List<Widget> drawOnTop)
     {
         Widget? first = null;
         var comps = obj.Components;
@@ -359,7 +399,7 @@ public sealed class UiSystem
             // Several widgets on one object share its place; the first is the parent rect of the children.
             first ??= w;
             if (w is Dropdown { IsOpen: true }) onTop = true;
-            if (w.IsActiveAndEnabled) (onTop ? _drawOnTop : _draw).Add(w);
+            if (held ? w.Enabled : w.IsActiveAndEnabled) (onTop ? drawOnTop : draw).Add(w);
         }
         if (first is not null)
         {
@@ -374,7 +414,7 @@ public sealed class UiSystem
             if (!child.ActiveSelf || child.IsDestroyedOrPending) continue;
             // A canvas further down is a tree of its own, laid out in its own turn.
             if (child.GetComponent<Canvas>() is not null) continue;
-            Visit(child, canvas, parent, parentRect, alpha, onTop);
+            Visit(child, canvas, parent, parentRect, alpha, onTop, held, draw, drawOnTop);
         }
     }
 

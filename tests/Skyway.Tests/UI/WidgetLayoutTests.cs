@@ -144,4 +144,40 @@ public class WidgetLayoutTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_held_scenes_enabled_widgets_are_laid_out_to_draw_ahead_and_the_running_layout_is_left_alone()
+    {
+        using var ui = new UiScene(1080, 1920);
+        ui.Add<Panel>("Live", new Vector2(50, 50), new Vector2(20, 20));
+        ui.Host.Scenes.Register("Ahead", static h =>
+        {
+            var root = new SceneObject("HeldCanvas");
+            root.AddComponent<Canvas>(c => c.SortOrder = 5);
+            var panel = root.Add(new SceneObject("HeldPanel"));
+            panel.AddComponent<Panel>(p => p.Pin(Vector2.Zero, new Vector2(100, 100), new Vector2(40, 40)));
+            panel.Add(new SceneObject("HeldLabel")).AddComponent<Label>(l => l.Text = "hi");
+            root.Add(new SceneObject("Off")).AddComponent<Label>(l => l.Enabled = false);
+            var hidden = root.Add(new SceneObject("Hidden"));
+            hidden.SetActive(false);
+            hidden.AddComponent<Label>();
+            h.Add(root);
+        });
+        var load = ui.Host.Scenes.LoadInBackground("Ahead")!;
+        ui.T.Step(2);
+        var before = new List<Widget>();
+        ui.Ui.CollectDrawList(before);
+
+        var held = new List<Widget>();
+        ui.Ui.CollectHeldDrawList(load.HeldRoots, held);
+
+        Assert.Equal(["HeldPanel", "HeldLabel"], held.Select(w => w.Name));
+        Assert.Equal(2f, held[0].Canvas!.Scale);
+        Assert.Equal(held[0].CanvasRect.Width * 2f, held[0].ScreenRect.Width);
+        Assert.Equal(80f, held[0].ScreenRect.Width);
+        var after = new List<Widget>();
+        ui.Ui.CollectDrawList(after);
+        Assert.Equal(before, after);
+        Assert.DoesNotContain(ui.Ui.Canvases, c => c.Object.Name == "HeldCanvas");
+    }
 }
