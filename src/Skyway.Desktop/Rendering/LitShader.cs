@@ -49,7 +49,8 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _rimColor, Rgb(s.RimLight), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _camPos, camPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        float across = MathF.Max(fogEnd - fogStart, 0.001f);
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(1f / across, -fogStart / across), ShaderUniformDataType.Vec2);
         _lastLit = -1;
         _lastRim = -1;
         _lastEmission = new Vector3(-1);

@@ -95,11 +95,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _batcher = new StaticBatcher(_meshes);
         _lit = new LitShader(ShaderSource.LitVertex, ShaderSource.LitFragment, instanced: false);
-        _plain = new LitShader(ShaderSource.LitVertex, ShaderSource.PlainFragment, instanced: false);
+        _plain = new LitShader(ShaderSource.PlainLitVertex, ShaderSource.PlainFragment, instanced: false);
         _instanced = new LitShader(ShaderSource.InstancedVertex, ShaderSource.LitFragment, instanced: true);
-        _instancedPlain = new LitShader(ShaderSource.InstancedVertex, ShaderSource.PlainFragment, instanced: true);
+        _instancedPlain = new LitShader(ShaderSource.PlainInstancedVertex, ShaderSource.PlainFragment, instanced: true);
         _seeThroughLit = new LitShader(ShaderSource.LitVertex, ShaderSource.SeeThroughLitFragment, instanced: false);
-        _seeThroughPlain = new LitShader(ShaderSource.LitVertex, ShaderSource.SeeThroughPlainFragment, instanced: false);
+        _seeThroughPlain = new LitShader(ShaderSource.PlainLitVertex, ShaderSource.SeeThroughPlainFragment, instanced: false);
         _sky = new LitShader(ShaderSource.SkyVertex, ShaderSource.SkyFragment, instanced: false);
         _skyHasTexture = Raylib.GetShaderLocation(_sky.Shader, "hasTexture");
         _skyHorizon = Raylib.GetShaderLocation(_sky.Shader, "horizon");
@@ -312,12 +312,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        // Opaque surfaces hide what is behind them: blending them in would only make the software renderer read
+        // back every pixel it writes (about a twentieth of the frame).
+        Rlgl.DisableColorBlend();
         DrawMerged(transparent: false);
         foreach (var it in _opaque) DrawItem(it);
         DrawDynamicBatches();
         DrawInstances(transparent: false);
         DrawBodies();
         DrawSky(settings);
+        Rlgl.EnableColorBlend();
         DrawShadows(host);
 
         Rlgl.DisableDepthMask();

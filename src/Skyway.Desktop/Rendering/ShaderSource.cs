@@ -7,8 +7,11 @@ public static class ShaderSource
     // software rendering the fragment shader is most of the frame. The surfaces are flat-faced boxes and
     // finely divided round shapes, so light per vertex looks the same as light per pixel. Fog stays per pixel
     // (from the interpolated offset to the camera), as a distance does not interpolate across a long track face.
+    // A surface without a texture takes its glow in the vertex colour too: glow + colour is the same at every pixel
+    // of it, and each sum left out of the pixel loop counts.
     const string LitOutputs = """
         uniform vec4 colDiffuse;
+        uniform vec3 emission;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
@@ -33,6 +36,9 @@ public static class ShaderSource
             vec3 light = mix(vec3(1.0), (amb + sunColor * diffuse) * 0.85 + rimColor * (rim * edge * edge), lit);
             vec4 albedo = colour * colDiffuse;
             fragColor = vec4(albedo.rgb * light, albedo.a);
+        #ifdef GLOW_IN_VERTEX
+            fragColor.rgb += emission;
+        #endif
             fragOffset = world - camPos;
             // Where the point lies along the line from the camera to what must stay in sight (0 at the camera, 1 at
             // it) and its offset from that line: both are linear in the position, so they interpolate exactly.
@@ -41,8 +47,10 @@ public static class ShaderSource
         }
         """;
 
-    public const string LitVertex = """
-        #version 330
+    const string Version = "#version 330\n";
+    const string GlowInVertex = "#define GLOW_IN_VERTEX\n";
+
+    const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -60,9 +68,12 @@ public static class ShaderSource
         }
         """;
 
+    public const string LitVertex = Version + LitVertexBody;
+    /// <summary>For surfaces without a texture: <see cref="LitVertex"/> with the glow in the vertex colour.</summary>
+    public const string PlainLitVertex = Version + GlowInVertex + LitVertexBody;
+
     // Raylib 5.5 feeds the per-instance matrix through the model-matrix attribute slot and sets mvp to view × projection.
-    public const string InstancedVertex = """
-        #version 330
+    const string InstancedVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -80,6 +91,9 @@ public static class ShaderSource
         }
         """;
 
+    public const string InstancedVertex = Version + InstancedVertexBody;
+    public const string PlainInstancedVertex = Version + GlowInVertex + InstancedVertexBody;
+
     const string FogInputs = """
         #version 330
         in vec3 fragOffset;
@@ -87,16 +101,25 @@ public static class ShaderSource
         in vec4 fragColor;
         in vec4 fragKeep;
         uniform sampler2D texture0;
-        uniform vec3 emission;
         uniform vec3 fogColor;
+        // The fog as a scale and an offset of the distance (1 / (end - start), -start / (end - start)), worked out once a frame.
         uniform vec2 fogRange;
         uniform vec3 keepCone;
         out vec4 finalColor;
-        vec4 Fog(vec4 c)
+        float Fog() { return clamp(length(fragOffset) * fogRange.x + fogRange.y, 0.0, 1.0); }
+        """;
+
+    const string TexturedSurface = """
+        uniform vec3 emission;
+        void Surface()
         {
-            float f = clamp((length(fragOffset) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            return vec4(mix(c.rgb + emission, fogColor, f), c.a);
+            vec4 c = texture(texture0, fragUV) * fragColor;
+            finalColor = vec4(mix(c.rgb + emission, fogColor, Fog()), c.a);
         }
+        """;
+
+    const string PlainSurface = """
+        void Surface() { finalColor = vec4(mix(fragColor.rgb, fogColor, Fog()), fragColor.a); }
         """;
 
     const string SeeThrough = """
@@ -117,24 +140,22 @@ public static class ShaderSource
         }
         """;
 
-    public const string LitFragment = FogInputs + """
-        void main() { finalColor = Fog(texture(texture0, fragUV) * fragColor); }
-        """;
+    const string JustSurface = "void main() { Surface(); }\n";
+    const string SeeThroughSurface = "void main() { SeeThrough(); Surface(); }\n";
 
-    /// <summary>For surfaces without a texture of their own: the same as <see cref="LitFragment"/> less the texture read.</summary>
-    public const string PlainFragment = FogInputs + """
-        void main() { finalColor = Fog(fragColor); }
-        """;
+    public const string LitFragment = FogInputs + TexturedSurface + JustSurface;
+
+    /// <summary>
+    /// For surfaces without a texture of their own: the same as <see cref="LitFragment"/> less the texture read, with
+    /// the glow already in the vertex colour (draw it with <see cref="PlainLitVertex"/> or <see cref="PlainInstancedVertex"/>).
+    /// </summary>
+    public const string PlainFragment = FogInputs + PlainSurface + JustSurface;
 
     // The see-through pair is used only in frames where something stands between the camera and the runner: a
     // shader that may discard costs the software renderer its early depth test on every pixel it covers.
-    public const string SeeThroughLitFragment = FogInputs + SeeThrough + """
-        void main() { SeeThrough(); finalColor = Fog(texture(texture0, fragUV) * fragColor); }
-        """;
+    public const string SeeThroughLitFragment = FogInputs + SeeThrough + TexturedSurface + SeeThroughSurface;
 
-    public const string SeeThroughPlainFragment = FogInputs + SeeThrough + """
-        void main() { SeeThrough(); finalColor = Fog(fragColor); }
-        """;
+    public const string SeeThroughPlainFragment = FogInputs + SeeThrough + PlainSurface + SeeThroughSurface;
 
     // The panorama's coordinates come with the dome's vertices, and the fallback gradient (a sky without a
     // picture) is worked out per vertex: per pixel there is a texture read and the haze band (too narrow for the
