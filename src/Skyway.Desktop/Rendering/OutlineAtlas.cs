@@ -57,12 +57,6 @@ public sealed unsafe class OutlineAtlas : IDisposable
         int key = Math.Max(1, (int)MathF.Round(radius * Steps));
         foreach (var rune in line.EnumerateRunes())
             if (!IsBlank(rune) && Find(Raylib.GetGlyphIndex(_font, rune.Value), key) is null) return false;
-        if (_changed)
-        {
-            // New outlines went into the base level; the smaller levels follow before anything reads them.
-            Raylib.GenTextureMipmaps(ref _texture);
-            _changed = false;
-        }
         float x = position.X;
         foreach (var rune in line.EnumerateRunes())
         {
@@ -79,6 +73,18 @@ public sealed unsafe class OutlineAtlas : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Once a frame, after its outlines were queued and before they are drawn: the smaller mip levels follow the
+    /// outlines made during the frame. (Should raylib's batch fill up and draw earlier in such a frame, those few
+    /// quads read the levels as they were, for that frame only.)
+    /// </summary>
+    public void Commit()
+    {
+        if (!_changed) return;
+        Raylib.GenTextureMipmaps(ref _texture);
+        _changed = false;
+    }
+
     // DrawTextEx draws nothing for these, so neither does their outline.
     static bool IsBlank(Rune rune) => rune.Value == ' ' || rune.Value == '\t';
 
@@ -87,6 +93,10 @@ public sealed unsafe class OutlineAtlas : IDisposable
         if (_cells.TryGetValue((glyph, key), out var cell)) return cell;
         cell = Make(glyph, key / Steps);
         _cells[(glyph, key)] = cell;
+        // A counter's next digits come one at a time during play; making them all with the first keeps those
+        // frames free of the work, and of the mipmaps made afresh after it.
+        if (_font.Glyphs[glyph].Value is >= '0' and <= '9')
+            for (int d = '0'; d <= '9'; d++) Find(Raylib.GetGlyphIndex(_font, d), key);
         return cell;
     }
 

@@ -35,6 +35,7 @@ public sealed class WidgetRenderer : IDisposable
         _height = height;
         host.Ui.CollectDrawList(_list);
         foreach (var w in _list) DrawWidget(w);
+        _outlines.Commit();
         if (_frame % 600 == 0) _textures.Sweep(_frame, 1200);
     }
 
@@ -56,6 +57,8 @@ public sealed class WidgetRenderer : IDisposable
             DrawWidget(widgets[i++]);
             if (System.Diagnostics.Stopwatch.GetElapsedTime(begun).TotalSeconds >= budget) break;
         }
+        // The mipmaps of outlines made here are made here too, not in the frame that lets the scene in.
+        _outlines.Commit();
         Raylib.EndTextureMode();
         return i;
     }
@@ -93,6 +96,9 @@ public sealed class WidgetRenderer : IDisposable
         if (texture is not null)
         {
             var tex = _textures.Get(texture, _frame);
+            // Fully faded, a picture changes no pixel, but the software rasteriser would still blend every one of
+            // them; it stays uploaded for when it fades in.
+            if (fill.A == 0) return;
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0, fill);
             return;
         }
@@ -150,7 +156,8 @@ public sealed class WidgetRenderer : IDisposable
         if (i.Texture is not null)
         {
             var tex = _textures.Get(i.Texture, _frame);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, origin, angle, tint);
+            // As in Box: nothing to blend when fully faded, but kept uploaded.
+            if (tint.A > 0) Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, origin, angle, tint);
         }
         else if (tint.A > 0) Raylib.DrawRectanglePro(dest, origin, angle, tint);
     }
