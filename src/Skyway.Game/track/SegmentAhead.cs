@@ -15,8 +15,10 @@ namespace Skyway.Game;
 /// </summary>
 internal sealed class SegmentAhead : IThreadPoolWorkItem
 {
-    // Set while no build is under way; waiting on it is the main thread's only contact with the worker.
-    readonly ManualResetEventSlim _idle = new(initialState: true);
+    // True while a build is under way. The main thread spins on it rather than blocking on an event: the build
+    // began a segment ago and is nearly always over, a blocking wait would allocate, and the wait is a few
+    // milliseconds at the most (two segments asked for in one frame).
+    volatile bool _building;
     Template? _template;
     SceneObject? _tree;
     ExceptionDispatchInfo? _failure;
@@ -29,7 +31,7 @@ internal sealed class SegmentAhead : IThreadPoolWorkItem
     {
         Drop();
         _template = template;
-        _idle.Reset();
+        _building = true;
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
@@ -37,13 +39,13 @@ internal sealed class SegmentAhead : IThreadPoolWorkItem
     {
         try { _tree = _template!.Build(); }
         catch (Exception e) { _failure = ExceptionDispatchInfo.Capture(e); }
-        finally { _idle.Set(); }
+        finally { _building = false; }
     }
 
     /// <summary>The finished tree, waiting for it if it is still being built; a build that threw throws here.</summary>
     public SceneObject Take()
     {
-        _idle.Wait();
+        WaitIdle();
         var tree = _tree;
         var failure = _failure;
         Clear();
@@ -54,8 +56,14 @@ internal sealed class SegmentAhead : IThreadPoolWorkItem
     /// <summary>Forgets the tree built or being built, once its build has ended.</summary>
     public void Drop()
     {
-        _idle.Wait();
+        WaitIdle();
         Clear();
+    }
+
+    void WaitIdle()
+    {
+        var spin = new SpinWait();
+        while (_building) spin.SpinOnce();
     }
 
     void Clear()
