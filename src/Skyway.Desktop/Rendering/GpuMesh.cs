@@ -11,7 +11,8 @@ namespace Skyway.Desktop.Rendering;
 public sealed unsafe class GpuMesh : IDisposable
 {
     const int MaxVertices = 65535;
-    readonly List<Raylib_cs.Mesh> _chunks = new();
+    // Room made with the mesh: a merge refilled again and again adds its chunks without allocating.
+    readonly List<Raylib_cs.Mesh> _chunks = new(2);
 
     /// <summary>A list, not an interface, so that walking it each draw allocates no enumerator.</summary>
     public List<Raylib_cs.Mesh> Chunks => _chunks;

@@ -64,7 +64,16 @@ public sealed class StaticBatcher : IDisposable
     RootBatch? _current;
     int _signature;
 
-    public StaticBatcher(MeshCache meshes) => _meshes = meshes;
+    public StaticBatcher(MeshCache meshes)
+    {
+        _meshes = meshes;
+        // Segments stay for a minute and a half before the first one goes and hands its batch on: until then each
+        // arriving segment would make its own. A whole track's worth waits from the start (no GPU memory until filled).
+        for (int i = 0; i < SpareBatches; i++) _spareBatches.Push(new RootBatch());
+        for (int i = 0; i < SpareBatches * 6; i++) _spareDraws.Push(new MergedDraw { Mesh = new GpuMesh() });
+    }
+
+    const int SpareBatches = 40;
 
     public int MergeBuilds { get; private set; }
 
