@@ -58,7 +58,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     bool _seeThrough;
     readonly LitShader _sky;
     readonly int _skyHasTexture, _skyHorizon, _skyStars;
-    readonly GpuMesh _skySphere;
+    // The dome in two: the upper part down into the haze, and the rest, which a sky with a panorama leaves to the clear.
+    readonly GpuMesh _skyUpper, _skyLower;
     readonly Texture2D _blob;
     // One quad mesh per use in a frame: writing into a buffer that an earlier draw of the same frame reads makes the
     // software renderer finish everything drawn so far first, which stalls the frame at every particle system.
@@ -104,7 +105,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _skyHasTexture = Raylib.GetShaderLocation(_sky.Shader, "hasTexture");
         _skyHorizon = Raylib.GetShaderLocation(_sky.Shader, "horizon");
         _skyStars = Raylib.GetShaderLocation(_sky.Shader, "stars");
-        _skySphere = GpuMesh.Upload(SkyDome.Build());
+        _skyUpper = GpuMesh.Upload(SkyDome.Build(0, SkyDome.HazeRing));
+        _skyLower = GpuMesh.Upload(SkyDome.Build(SkyDome.HazeRing, SkyDome.Rings));
         _blob = MakeBlobTexture();
     }
 
@@ -283,7 +285,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Stats.Clear();
         var settings = _aheadSettings ?? host.Render;
         Collect(host, width, height);
-        var clear = _camera?.Background ?? settings.FogColor;
+        // Under a sky with a panorama the clear only shows where the dome is all haze, so it is the haze's colour:
+        // the lower dome then need not be drawn (half the sky's triangles and most of its pixels).
+        var clear = settings.Sky is { MainTexture: not null } ? settings.FogColor : _camera?.Background ?? settings.FogColor;
         Raylib.ClearBackground(ToRaylib(clear));
         if (_camera is null) { EndCollect(); return; }
         FogRange(settings, out float fogStart, out float fogEnd);
@@ -601,7 +605,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Turning the sky by +a shows the panorama as seen from a direction turned by -a: the dome turns by -a.
         var turn = Matrix4x4.CreateRotationY(-sky.GetFloat("_Rotation") * MathF.PI / 180f);
         var model = Matrix4x4.CreateScale(20f) * turn * Matrix4x4.CreateTranslation(_camPos);
-        foreach (var chunk in _skySphere.Chunks) Raylib.DrawMesh(chunk, _sky.Material, Matrix4x4.Transpose(model));
+        foreach (var chunk in _skyUpper.Chunks) Raylib.DrawMesh(chunk, _sky.Material, Matrix4x4.Transpose(model));
+        if (sky.MainTexture is null)
+            foreach (var chunk in _skyLower.Chunks) Raylib.DrawMesh(chunk, _sky.Material, Matrix4x4.Transpose(model));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Stats.DrawCalls++;
@@ -797,7 +803,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _batcher.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
-        _skySphere.Dispose();
+        _skyUpper.Dispose();
+        _skyLower.Dispose();
         Raylib.UnloadTexture(_blob);
         foreach (var q in _quadPool) q.Dispose();
         foreach (var b in _dynamic.Values) b.Dispose();

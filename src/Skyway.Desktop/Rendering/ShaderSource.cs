@@ -229,7 +229,8 @@ public static class ShaderSource
             vec3 r = normalize(dir);
             if (stars > 0.0) c += starField(r) * stars * smoothstep(0.03, 0.25, r.y);
             // Far away the world fades into the fog colour; the sky fades into the same haze at and below the
-            // horizon, so no edge shows where the fogged distance meets the painted sky.
+            // horizon, so no edge shows where the fogged distance meets the painted sky. Below its lower edge
+            // (SkyDome.HazeFloor) the dome is not drawn at all: the clear is that colour already.
             float haze = 1.0 - smoothstep(-0.04, 0.14, r.y);
             finalColor = vec4(mix(c, horizon, haze * hasTexture), 1.0);
         }

@@ -10,15 +10,37 @@ namespace Skyway.Desktop.Rendering;
 /// </summary>
 public static class SkyDome
 {
-    public static MeshData Build(int segments = 64, int rings = 40)
+    public const int Segments = 64, Rings = 40;
+
+    /// <summary>
+    /// Below this height of the direction a sky with a panorama is all haze, the fog's colour (the sky shader's
+    /// smoothstep starts here): the band of the dome that lies wholly below it paints nothing a clear to that colour
+    /// would not.
+    /// </summary>
+    public const float HazeFloor = -0.04f;
+
+    /// <summary>The first ring of bands that lie wholly in the haze.</summary>
+    public static int HazeRing
     {
-        int row = segments + 1;
+        get
+        {
+            int r = 0;
+            while (r < Rings && MathF.Cos(r / (float)Rings * MathF.PI) > HazeFloor) r++;
+            return r;
+        }
+    }
+
+    /// <summary>The bands of the dome from ring <paramref name="fromRing"/> (0 straight up) down to ring <paramref name="toRing"/> (<see cref="Rings"/> straight down).</summary>
+    public static MeshData Build(int fromRing = 0, int toRing = Rings)
+    {
+        const int segments = Segments;
+        int row = segments + 1, rings = toRing - fromRing;
         var pos = new Vector3[row * (rings + 1)];
         var nrm = new Vector3[pos.Length];
         var uv = new Vector2[pos.Length];
         for (int r = 0; r <= rings; r++)
         {
-            float v = r / (float)rings;
+            float v = (fromRing + r) / (float)Rings;
             float y = MathF.Cos(v * MathF.PI), across = MathF.Sin(v * MathF.PI);
             for (int s = 0; s <= segments; s++)
             {
