@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -6,7 +7,7 @@ using Raylib_cs;
 namespace Skyway.Desktop.Rendering;
 
 /// <summary>
-/// Outlines of the font's glyphs (see <see cref="GlyphDilation"/>), made the first time a glyph is drawn with an
+/// Outlines of the font's glyphs (see <see cref="GlyphDilation"/>), made when a glyph is first drawn with an
 /// outline of a given width relative to its size, and kept in one texture shaped like the font's own: white, the
 /// coverage in alpha, mipmapped. An outlined line then costs one pass of glyph quads under the text, not eight.
 /// </summary>
@@ -22,6 +23,10 @@ public sealed unsafe class OutlineAtlas : IDisposable
 
     readonly record struct Cell(Rectangle Source, int Margin);
 
+    // Making outlines is held to a few milliseconds a frame, and to none in the window's first frame (the title
+    // must be up within half a second of start): a line whose outlines are not all made yet is drawn as eight copies.
+    const double MakingBudgetSeconds = 0.003;
+
     readonly Font _font;
     // Sized for every glyph at a few widths, so that growing it is rare; the scratch below is reused for the same reason.
     readonly Dictionary<(int Glyph, int Radius), Cell?> _cells = new(1024);
@@ -29,17 +34,22 @@ public sealed unsafe class OutlineAtlas : IDisposable
     Texture2D _texture;
     int _x = Gap / 2, _y = Gap / 2, _rowHeight;
     bool _changed;
+    bool _firstFrame = true;
+    double _spentThisFrame;
 
     public OutlineAtlas(Font font)
     {
         _font = font;
-        var pixels = (byte*)NativeMemory.Alloc(Size * Size * 2);
-        // White everywhere, so filtering at a glyph's edge fades its alpha without darkening its colour.
-        for (int i = 0; i < Size * Size; i++) { pixels[i * 2] = 255; pixels[i * 2 + 1] = 0; }
-        var image = new Image { Data = pixels, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        // Every mip level given with the picture, white everywhere (so filtering at a glyph's edge fades its alpha
+        // without darkening its colour): having the renderer make them would cost the first frame a few milliseconds.
+        int levels = 1, bytes = 0;
+        for (int s = Size; s > 1; s /= 2) levels++;
+        for (int s = Size; s >= 1; s /= 2) bytes += s * s * 2;
+        var pixels = (byte*)NativeMemory.Alloc((nuint)bytes);
+        for (int i = 0; i < bytes; i += 2) { pixels[i] = 255; pixels[i + 1] = 0; }
+        var image = new Image { Data = pixels, Width = Size, Height = Size, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
         _texture = Raylib.LoadTextureFromImage(image);
         NativeMemory.Free(pixels);
-        Raylib.GenTextureMipmaps(ref _texture);
         // The same filter as the font, so the outline is as soft as the text it frames.
         Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
     }
@@ -80,6 +90,8 @@ public sealed unsafe class OutlineAtlas : IDisposable
     /// </summary>
     public void Commit()
     {
+        _firstFrame = false;
+        _spentThisFrame = 0;
         if (!_changed) return;
         Raylib.GenTextureMipmaps(ref _texture);
         _changed = false;
@@ -91,8 +103,11 @@ public sealed unsafe class OutlineAtlas : IDisposable
     Cell? Find(int glyph, int key)
     {
         if (_cells.TryGetValue((glyph, key), out var cell)) return cell;
+        if (_firstFrame || _spentThisFrame >= MakingBudgetSeconds) return null;
+        long begun = Stopwatch.GetTimestamp();
         cell = Make(glyph, key / Steps);
         _cells[(glyph, key)] = cell;
+        _spentThisFrame += Stopwatch.GetElapsedTime(begun).TotalSeconds;
         // A counter's next digits come one at a time during play; making them all with the first keeps those
         // frames free of the work, and of the mipmaps made afresh after it.
         if (_font.Glyphs[glyph].Value is >= '0' and <= '9')
