@@ -26,7 +26,8 @@ public sealed class GameOverScript : Component
 
     protected override void OnCreated()
     {
-        if (instance is null || instance.IsDestroyed) instance = this;
+        // A copy left in another host (a closed game, a finished test) is not live: the buttons must reach this one.
+        if (instance is null || instance.IsDestroyed || instance.Object.Host != Object.Host) instance = this;
         uiscript = FindComponent<InGameUIScript>();
     }
 

@@ -56,7 +56,8 @@ public sealed class InGameUIScript : Component
 
     protected override void OnCreated()
     {
-        if (instance is null || instance.IsDestroyed) instance = this;
+        // A copy left in another host (a closed game, a finished test) is not live: the buttons must reach this one.
+        if (instance is null || instance.IsDestroyed || instance.Object.Host != Object.Host) instance = this;
         Loading?.SetActive(false);
         DisableOnStart();
         movehelpUi?.SetActive(false);
