@@ -32,6 +32,14 @@ public sealed class RunWorld : IDisposable
     public CharacterBody Body => Runner.control!;
 
     public void Step(int frames = 1) => T.Step(frames);
+
+    /// <summary>One frame, and the bytes the main thread allocated in it.</summary>
+    public long StepWeighed()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
     public void Run(float seconds, float dt = 1f / 60f) => T.Run(seconds, dt);
 
     /// <summary>Starts a run as the main menu's play button does.</summary>

@@ -54,9 +54,7 @@ public class TrackGrowthAllocationTests
         void Frame(out long spent)
         {
             pilot.Frame();
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            w.Step();
-            spent = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            spent = w.StepWeighed();
             Assert.False(w.Runner.IsDead, $"The autopilot died at {w.RunnerPosition}.");
         }
     }
