@@ -19,14 +19,7 @@ public class ObstacleHitTests : IDisposable
     /// <summary>Once the camera's intro is over, stands a wall across the deck just ahead of the runner and runs into it.</summary>
     void HitAWall()
     {
-        _w.Play();
-        _w.Run(3.5f);
-        var wall = new SceneObject("TestWall") { Tag = "Obstacle" };
-        wall.Transform.Position = _w.RunnerPosition + new Vector3(0f, 1.5f, 4f);
-        wall.AddComponent(new BoxCollider { Size = new Vector3(20f, 3f, 1f) });
-        _w.Host.Add(wall);
-        for (int i = 0; i < 30 && !_w.Runner.IsDead; i++) _w.Step();
-        Assert.True(_w.Runner.IsDead);
+        var wall = _w.RunIntoAWall();
         Assert.Equal(PlayerControl.PlayerState.Alive, _w.Runner.playercurrentState);
         _w.Host.DestroyImmediate(wall);
     }

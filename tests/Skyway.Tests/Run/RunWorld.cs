@@ -50,6 +50,23 @@ public sealed class RunWorld : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Starts a run and, once it is under way, puts a wall across the track just ahead of the runner and steps until
+    /// the runner has hit it; returns the wall.
+    /// </summary>
+    public SceneObject RunIntoAWall()
+    {
+        Play();
+        Run(3.5f);
+        var wall = new SceneObject("TestWall") { Tag = "Obstacle" };
+        wall.Transform.Position = RunnerPosition + new Vector3(0f, 1.5f, 4f);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(20f, 3f, 1f) });
+        Host.Add(wall);
+        for (int i = 0; i < 30 && !Runner.IsDead; i++) Step();
+        Assert.True(Runner.IsDead);
+        return wall;
+    }
+
     /// <summary>Steps until the runner stands on the deck.</summary>
     public void Land(int maxFrames = 120)
     {

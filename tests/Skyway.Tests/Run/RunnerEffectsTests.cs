@@ -43,15 +43,8 @@ public class RunnerEffectsTests : IDisposable
     [Fact]
     public void An_obstacle_hit_bursts_and_the_motes_stop()
     {
-        _w.Play();
-        _w.Run(3.5f);
+        _w.RunIntoAWall();
         var burst = Effect("HitBurst");
-        var wall = new SceneObject("TestWall") { Tag = "Obstacle" };
-        wall.Transform.Position = _w.RunnerPosition + new Vector3(0f, 1.5f, 4f);
-        wall.AddComponent(new BoxCollider { Size = new Vector3(20f, 3f, 1f) });
-        _w.Host.Add(wall);
-        for (int i = 0; i < 30 && !_w.Runner.IsDead; i++) _w.Step();
-        Assert.True(_w.Runner.IsDead);
         _w.Step();
         int first = burst.LiveCount;
         Assert.True(first > 20, $"a burst of sparks at the hit, not {first}");
