@@ -15,7 +15,6 @@ public sealed class SandboxReadouts : Component
     public LookCamera? Look { get; set; }
     public Vector3 HomePosition { get; set; }
     public float HomePitch { get; set; }
-    public float HomeFar { get; set; }
     public float HomeFieldOfView { get; set; } = 60f;
     /// <summary>How much ground the sandbox's lens takes in from the high view, so its small world fills the picture.</summary>
     public float HighViewGround { get; set; } = 140f;
@@ -51,12 +50,8 @@ public sealed class SandboxReadouts : Component
             t.LocalPosition = HomePosition;
             t.LocalEulerAngles = new Vector3(HomePitch, 0f, 0f);
             Look.rotY = -HomePitch;
-            if (camera is not null)
-            {
-                camera.Far = HomeFar;
-                camera.UseFog = true;
-                camera.FieldOfView = HomeFieldOfView;
-            }
+            Look.EndHighView();
+            if (camera is not null) camera.FieldOfView = HomeFieldOfView;
         }
         // With the ground lens, the whole sandbox from that height would be a speck of a few pixels.
         if (camera is not null && t.LocalPosition.Y > 1000f)

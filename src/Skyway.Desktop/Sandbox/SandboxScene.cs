@@ -127,7 +127,6 @@ public static class SandboxScene
         readouts.Look = look;
         readouts.HomePosition = CameraHome;
         readouts.HomePitch = CameraPitch;
-        readouts.HomeFar = CameraFar;
         SandboxTriggerLane.Build(host, canvas, BuildFeed(canvas));
     }
 

@@ -104,7 +104,10 @@ public abstract class Component
 
     // ---- delayed calls and routines, owned by this component ----
 
-    /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after <paramref name="delay"/> scaled seconds.</summary>
+    /// <summary>
+    /// Calls the parameterless method <paramref name="methodName"/> of this component after <paramref name="delay"/>
+    /// scaled seconds; a delay shorter than a frame, zero or negative, calls it at the next frame that moves game time on.
+    /// </summary>
     public void Invoke(string methodName, float delay) => Host.Routines.Invoke(this, methodName, delay, -1f);
 
     /// <summary>As <see cref="Invoke"/>, then again every <paramref name="repeat"/> scaled seconds.</summary>

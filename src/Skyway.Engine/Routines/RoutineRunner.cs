@@ -24,6 +24,7 @@ public sealed class RoutineRunner
         public string Method = "";
         public MethodInfo Info = null!;
         public double Due;
+        public double Asked;
         public float Repeat;
         public bool Cancelled;
     }
@@ -106,7 +107,8 @@ public sealed class RoutineRunner
         call.Owner = owner;
         call.Method = method;
         call.Info = info;
-        call.Due = _host.Time.Time + Math.Max(0f, delay);
+        call.Asked = _host.Time.Time;
+        call.Due = call.Asked + Math.Max(0f, delay);
         call.Repeat = repeat;
         call.Cancelled = false;
         _calls.Add(call);
@@ -154,8 +156,10 @@ public sealed class RoutineRunner
         var time = _host.Time;
         if (_calls.Count > 0)
         {
+            // A call never runs in the frame that asked for it, nor while paused since: a delay shorter than a
+            // frame, zero or below, is due at the next frame that moves game time on.
             foreach (var c in _calls)
-                if (!c.Cancelled && time.Time >= c.Due - 1e-6) AddByDueTime(c);
+                if (!c.Cancelled && time.Time >= c.Due - 1e-6 && time.Time > c.Asked) AddByDueTime(c);
             _runningDue = true;
             try
             {

@@ -19,6 +19,11 @@ public sealed class LookCamera : Component
     /// <summary>Accumulated pitch in degrees, positive looking up.</summary>
     public float rotY;
 
+    // The lens as it was before the high view changed it, put back when the view ends.
+    bool _seeingFromHigh;
+    float _groundFar;
+    bool _groundFog;
+
     protected override void OnStart()
     {
         // Physics would otherwise turn the camera with every bump while the player is looking around.
@@ -39,6 +44,19 @@ public sealed class LookCamera : Component
             Transform.LocalPosition = HighView;
             SeeFromHigh();
         }
+        else EndHighView();
+    }
+
+    protected override void OnDisabled() => EndHighView();
+
+    /// <summary>Gives the camera back the far plane and fog it had before the high view; nothing when there was none.</summary>
+    public void EndHighView()
+    {
+        if (!_seeingFromHigh) return;
+        _seeingFromHigh = false;
+        if (GetComponent<Camera>() is not { } camera) return;
+        camera.Far = _groundFar;
+        camera.UseFog = _groundFog;
     }
 
     // From this high up a camera made for the ground sees nothing: its far plane ends short of the ground and the
@@ -46,6 +64,12 @@ public sealed class LookCamera : Component
     void SeeFromHigh()
     {
         if (GetComponent<Camera>() is not { } camera) return;
+        if (!_seeingFromHigh)
+        {
+            _groundFar = camera.Far;
+            _groundFog = camera.UseFog;
+            _seeingFromHigh = true;
+        }
         float reach = HighView.Y + HighViewReach;
         if (camera.Far < reach) camera.Far = reach;
         camera.UseFog = false;

@@ -14,7 +14,7 @@ public sealed class TriggerEvents : Component
     public PerformType SelectionActionType;
     public anotherObj SelectedObject;
     public OperationType selectedTask;
-    /// <summary>Seconds of game time between the moment and the action; 0 acts at once.</summary>
+    /// <summary>Seconds of game time between the moment and the action; 0 acts at once, any other value (a negative one too) waits at least until the next frame.</summary>
     public float DelayInAction;
     public Eventmethod findMethod;
     /// <summary>The name or tag that <see cref="Eventmethod.byName"/> and <see cref="Eventmethod.byTag"/> look for.</summary>
@@ -55,7 +55,7 @@ public sealed class TriggerEvents : Component
     public void ProcessAction()
     {
         // Each moment schedules a run of its own; every run reads the settings and the target as they are by then.
-        if (DelayInAction > 0f) Invoke(nameof(ActionToPerform), DelayInAction);
+        if (DelayInAction != 0f) Invoke(nameof(ActionToPerform), DelayInAction);
         else ActionToPerform();
     }
 

@@ -155,20 +155,29 @@ public class DragAndLookTests
         Assert.Equal(20f, look.Transform.LocalEulerAngles.Y, 1); // 40 pixels across: 4 axis units
     }
 
-    [Fact]
-    public void Holding_U_lifts_the_camera_high_above_its_parent_where_it_still_sees_the_ground()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Holding_U_lifts_the_camera_where_it_still_sees_the_ground_and_letting_go_gives_back_its_own_lens(bool fog)
     {
         var (t, look) = Eye();
         using var _ = t;
-        t.Input.Press(Key.U);
-        t.Step();
-        t.Input.Release(Key.U);
-        t.Step();
-
-        Assert.Equal(new Vector3(0f, 3500f, 100f), look.Transform.Position);
         var camera = look.GetComponent<Camera>()!;
-        Assert.True(camera.Far > 3500f);
-        Assert.False(camera.UseFog);
+        camera.UseFog = fog;
+        for (int round = 0; round < 2; round++)
+        {
+            t.Input.Press(Key.U);
+            t.Step(3);
+            Assert.Equal(new Vector3(0f, 3500f, 100f), look.Transform.Position);
+            Assert.True(camera.Far > 3500f);
+            Assert.False(camera.UseFog);
+
+            t.Input.Release(Key.U);
+            t.Step();
+            Assert.Equal(300f, camera.Far);
+            Assert.Equal(fog, camera.UseFog);
+            Assert.Equal(new Vector3(0f, 3500f, 100f), look.Transform.Position);
+        }
     }
 
     [Fact]

@@ -74,6 +74,34 @@ public class TriggerEventsTests
         Assert.True(lamp.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.001f, false)]
+    [InlineData(-0.001f, false)]
+    [InlineData(-5f, false)]
+    public void Only_a_zero_delay_acts_at_once_and_any_other_below_a_frame_acts_at_the_next_frame_that_moves_game_time(float delay, bool atOnce)
+    {
+        using var t = new TestHost();
+        int runs = 0;
+        var witness = t.Add("Witness");
+        var te = new TriggerEvents { SelectionState = PerfotmState.VolumeEnter, SelectionActionType = PerformType.BoundCallbacks, DelayInAction = delay };
+        te.ActionCallback.Add(witness, _ => runs++);
+        t.Add("Trigger", te);
+        t.Step();
+
+        te.ProcessAction();
+        Assert.Equal(atOnce ? 1 : 0, runs);
+        if (atOnce) return;
+        t.Host.Time.TimeScale = 0f;
+        t.Step(3);
+        Assert.Equal(0, runs);
+        t.Host.Time.TimeScale = 1f;
+        t.Step();
+        Assert.Equal(1, runs);
+        t.Step(5);
+        Assert.Equal(1, runs);
+    }
+
     [Fact]
     public void Each_moment_within_the_delay_schedules_its_own_run_and_destroying_the_object_drops_those_pending()
     {
