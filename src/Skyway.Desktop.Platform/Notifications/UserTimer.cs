@@ -73,7 +73,8 @@ public static class UserTimer
     {
         var process = Environment.ProcessPath;
         if (string.IsNullOrEmpty(process)) return null;
-        var assembly = typeof(UserTimer).Assembly.Location;
+        // The program's own assembly, not this library's: it is the one with a main.
+        var assembly = System.Reflection.Assembly.GetEntryAssembly()?.Location;
         bool viaHost = Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
         if (viaHost) return string.IsNullOrEmpty(assembly) ? null : [process, assembly];
         return [process];
