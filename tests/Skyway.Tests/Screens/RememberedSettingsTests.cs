@@ -23,10 +23,14 @@ public sealed class RememberedSettingsTests : IDisposable
         {
             Assert.Equal((0.55f, 0.8f), (first.Ui.MusicSlider!.Value, first.Ui.SFXSlider!.Value));
             first.Click("Settings");
+            first.Click("SoundPage");
             first.Ui.MusicSlider.Value = 0.2f;
             first.Ui.SFXSlider.Value = 0.35f;
+            first.Click("SoundBack");
+            first.Click("DisplayPage");
             SkyList(first).Value = 2;
             first.Step(2);
+            first.Click("DisplayBack");
             first.Click("SettingsBack");
         }
 
@@ -63,6 +67,7 @@ public sealed class RememberedSettingsTests : IDisposable
     {
         using var s = new ScreensHost(new FakeAdsNetwork()).BuildScreens();
         s.Click("Settings");
+        s.Click("DisplayPage");
         var list = SkyList(s);
         var seen = new List<(Color Sun, Color Ambient, Color Fog)>();
         for (int i = 0; i < 3; i++)
@@ -91,6 +96,7 @@ public sealed class RememberedSettingsTests : IDisposable
         {
             Assert.Equal(1f, first.Host.Render.ResolutionScale);
             first.Click("Settings");
+            first.Click("DisplayPage");
             int picked = Math.Clamp(chosen, 0, 3);
             DetailList(first).Value = picked;
             Assert.Equal(first.Host.FindComponent<DetailChanger>()!.Scales[picked], first.Host.Render.ResolutionScale);

@@ -25,14 +25,21 @@ public class WindowShapeTests
         var screens = new[] { ui.MainMenu!, ui.Settingsmenu!, ui.ExitMenu!, ui.Hud!, ui.PauseMenu!, ui.GameOverMenu! };
         var drawn = new List<Widget>();
         var faults = new List<string>();
-        foreach (var screen in screens)
+        var pages = ui.Settingsmenu!.GetComponent<SettingsPages>()!;
+        // Each settings page is a screen of its own, shown in the settings panel in place of the list of pages.
+        var shown = new List<(SceneObject Screen, SceneObject? Page)>();
+        foreach (var screen in screens) shown.Add((screen, null));
+        foreach (var page in pages.Pages) shown.Add((ui.Settingsmenu!, page));
+        foreach (var (screen, page) in shown)
         {
             foreach (var other in screens) other.SetActive(other == screen);
+            pages.Hub!.SetActive(page is null);
+            foreach (var p in pages.Pages) p.SetActive(p == page);
             s.Host.Ui.CollectDrawList(drawn);
             foreach (var w in drawn)
             {
                 var r = w.ScreenRect;
-                var where = $"{screen.Name}/{w.Name} at {width} x {height}";
+                var where = $"{page?.Name ?? screen.Name}/{w.Name} at {width} x {height}";
                 if (r.X < -0.5f || r.Y < -0.5f || r.X + r.Width > width + 0.5f || r.Y + r.Height > height + 0.5f)
                     faults.Add($"{where} lies outside the window: {r}");
                 // Ten pixels of the game's bold face is the least that reads; the game's own captions keep to 12 or more.

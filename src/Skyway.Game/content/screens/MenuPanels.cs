@@ -3,7 +3,7 @@ using Skyway.Engine;
 
 namespace Skyway.Game;
 
-/// <summary>The screens around a run: the main menu with its promotion strip, the settings card and the exit prompt with its promotion.</summary>
+/// <summary>The screens around a run: the main menu with its promotion strip, the settings pages and the exit prompt with its promotion.</summary>
 public static class MenuPanels
 {
     static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -14,7 +14,7 @@ public static class MenuPanels
         MyScriptableObjectClass data)
     {
         ui.MainMenu = MainMenu(canvas, ui);
-        ui.Settingsmenu = Settings(canvas, ui, skies, lighting, skyNames, data);
+        ui.Settingsmenu = SettingsPanel.Build(canvas, ui, skies, lighting, skyNames, data);
         ui.ExitMenu = ExitPrompt(canvas, ui);
     }
 
@@ -74,48 +74,6 @@ public static class MenuPanels
         back.RaycastTarget = false;
         var text = UiKit.Text(badge, "MenuRecord", "", 24f, UiKit.Gold, Centre, Vector2.Zero, new Vector2(370f, 40f), outline: 1.5f);
         menu.AddComponent(new RecordBadge { Target = text, Badge = badge });
-    }
-
-    static SceneObject Settings(SceneObject canvas, InGameUIScript ui, Material[] skies, SkyLighting[] lighting, string[] skyNames,
-        MyScriptableObjectClass data)
-    {
-        var panel = UiKit.Layer(canvas, "Settingsmenu", active: false);
-        UiKit.Shade(panel, UiKit.Dim.WithAlpha(0.45f));
-        var card = UiKit.Card(panel, "SettingsCard", new Vector2(0f, 40f), new Vector2(470f, 610f));
-        UiKit.Title(card, "Settings", -50f);
-
-        ui.MusicSlider = UiKit.SliderRow(card, "MusicSlider", "Music", -140f);
-        ui.MusicSlider.SetValueWithoutNotify(data.MusicVolume);
-        ui.SFXSlider = UiKit.SliderRow(card, "SFXSlider", "Effects", -215f);
-        ui.SFXSlider.SetValueWithoutNotify(data.SFXVolume);
-
-        var dropdown = ChoiceRow(card, "Sky", -292f, skyNames);
-        var changer = dropdown.Object.AddComponent<SkyboxChanger>();
-        changer.Skyboxes = skies;
-        changer.Lighting = lighting;
-        dropdown.ValueChanged += _ => changer.ChangeSkybox();
-
-        var detail = ChoiceRow(card, "Detail", -372f, DetailChanger.Names);
-        var detailChanger = detail.Object.AddComponent<DetailChanger>();
-        detail.ValueChanged += _ => detailChanger.ChangeDetail();
-
-        UiKit.Button(card, "SettingsBack", "Back", Bottom, new Vector2(0f, 52f), new Vector2(240f, 76f), UiKit.Go, ui.SettingsBack);
-        return panel;
-    }
-
-    /// <summary>A caption and a drop-down list of <paramref name="options"/> beside it, on one row of a card.</summary>
-    static Dropdown ChoiceRow(SceneObject card, string caption, float y, string[] options)
-    {
-        UiKit.Text(card, caption + "Caption", caption, 28f, UiKit.Ink, Top, new Vector2(-120f, y), new Vector2(150f, 40f), TextAlign.Left);
-        var dropdown = UiKit.Child(card, caption + "Dropdown").AddComponent<Dropdown>();
-        dropdown.Pin(Top, new Vector2(70f, y), new Vector2(240f, 52f));
-        dropdown.Options = new List<string>(options);
-        dropdown.FontSize = 26f;
-        dropdown.ItemHeight = 50f;
-        dropdown.TextColor = UiKit.Ink;
-        dropdown.Color = Color.FromRgb(232, 238, 250);
-        dropdown.HighlightColor = Color.FromRgb(200, 222, 255);
-        return dropdown;
     }
 
     static SceneObject ExitPrompt(SceneObject canvas, InGameUIScript ui)

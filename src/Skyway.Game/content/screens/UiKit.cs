@@ -138,19 +138,4 @@ public static class UiKit
         i.Color = tint ?? Color.White;
         return i;
     }
-
-    /// <summary>A labelled slider row: caption on the left, the track on the right.</summary>
-    public static Slider SliderRow(SceneObject parent, string name, string caption, float y)
-    {
-        Text(parent, name + "Caption", caption, 28f, Ink, new Vector2(0.5f, 1f), new Vector2(-120f, y), new Vector2(150f, 40f), TextAlign.Left);
-        var track = Child(parent, name).AddComponent<Slider>();
-        track.Pin(new Vector2(0.5f, 1f), new Vector2(70f, y), new Vector2(240f, 26f));
-        track.Color = Color.FromRgb(214, 220, 236);
-        track.FillColor = Sky;
-        track.HandleColor = Color.White;
-        track.HandleSize = 40f;
-        track.MinValue = 0f;
-        track.MaxValue = 1f;
-        return track;
-    }
 }

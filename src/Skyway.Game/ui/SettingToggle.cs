@@ -1,0 +1,46 @@
+using Skyway.Engine;
+
+namespace Skyway.Game;
+
+/// <summary>
+/// An on/off setting on a button of the settings panel: a click (or Enter on it) flips it, and it is written to the
+/// settings file at once. The caption reads "On" or "Off"; the button's colour says the same without the words.
+/// Whoever acts on the setting reads the settings file, or listens to <see cref="Changed"/>.
+/// </summary>
+public sealed class SettingToggle : Component
+{
+    public string Key = "";
+    public bool Default;
+    public Label? Caption;
+    public Color OnColor = UiKit.Go;
+    public Color OffColor = UiKit.Calm;
+
+    public event Action<bool>? Changed;
+
+    Button? _button;
+
+    public bool IsOn => Host.Settings.GetBool(Key, Default);
+
+    protected override void OnCreated()
+    {
+        _button = GetComponent<Button>();
+        if (_button is not null) _button.Clicked += Flip;
+        Show(IsOn);
+    }
+
+    public void Flip() => Set(!IsOn);
+
+    public void Set(bool on)
+    {
+        if (on == IsOn && Host.Settings.Has(Key)) return;
+        Host.Settings.SetBool(Key, on);
+        Show(on);
+        Changed?.Invoke(on);
+    }
+
+    void Show(bool on)
+    {
+        if (Caption is not null) Caption.Text = on ? "On" : "Off";
+        if (_button is not null) _button.Color = on ? OnColor : OffColor;
+    }
+}
