@@ -58,6 +58,7 @@ public class AmbienceTests
     {
         using var s = new ScreensHost(new FakeAdsNetwork()).BuildScreens();
         s.Click("Settings");
+        s.Click("DisplayPage");
         var changer = s.Host.FindComponent<SkyboxChanger>()!;
         var list = changer._dropdown!;
         Assert.Same(changer.Skyboxes[0], s.Host.Render.Sky);
