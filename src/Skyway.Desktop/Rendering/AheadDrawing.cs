@@ -21,13 +21,13 @@ public sealed class AheadDrawing
     /// <summary>Call once a frame, before the frame's own drawing.</summary>
     public void Frame(GameHost host, SceneRenderer scene, WidgetRenderer widgets, int width, int height)
     {
-        if (host.Scenes.Background is { Progress: >= 0.9f } load)
+        if (host.Scenes.Background is { Progress: >= 0.9f, Scene: { } held } load)
         {
             if (_active && !scene.DrawAhead(host, load, width, height, BudgetSeconds))
             {
                 if (_widgetsDrawn < 0)
                 {
-                    host.Ui.CollectHeldDrawList(load.HeldRoots, _widgets);
+                    host.Ui.CollectHeldDrawList(held, _widgets);
                     _widgetsDrawn = 0;
                 }
                 _widgetsDrawn = widgets.DrawAhead(_widgets, _widgetsDrawn, height, BudgetSeconds);

@@ -176,8 +176,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // A scene built ahead and held back, drawn off screen a piece at a time: its components are not enabled yet,
     // so what they will show once enabled is drawn, with the render settings its builder chose.
-    RenderSettings? _aheadSettings;
-    IReadOnlyList<SceneObject>? _aheadRoots;
+    Scene? _aheadScene;
     SceneLoad? _aheadLoad;
     readonly List<(SceneObject Root, SceneObject Piece, bool Alone)> _aheadPieces = new();
     int _aheadPiece = -1;
@@ -195,13 +194,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public bool DrawAhead(GameHost host, SceneLoad load, int width, int height, double budget)
     {
-        if (load.HeldRender is not { } settings) return false;
+        if (load.Scene is not { } held) return false;
         if (_aheadLoad != load)
         {
             _aheadLoad = load;
             _aheadPiece = -1;
             _aheadPieces.Clear();
-            foreach (var root in load.HeldRoots) Split(root, root);
+            foreach (var root in held.Roots) Split(root, root);
         }
         if (_aheadPiece >= _aheadPieces.Count) return false;
         int w = Math.Max(1, width / 4), h = Math.Max(1, height / 4);
@@ -210,8 +209,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (_aheadTarget.Id != 0) Raylib.UnloadRenderTexture(_aheadTarget);
             _aheadTarget = Raylib.LoadRenderTexture(w, h);
         }
-        _aheadRoots = load.HeldRoots;
-        _aheadSettings = settings;
+        _aheadScene = held;
         long begun = Stopwatch.GetTimestamp();
         try
         {
@@ -228,8 +226,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         finally
         {
-            _aheadRoots = null;
-            _aheadSettings = null;
+            _aheadScene = null;
         }
         return true;
     }
@@ -267,7 +264,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
-    bool Shown(Component c) => c.IsActiveAndEnabled || (_aheadRoots is not null && c.Enabled);
+    bool Shown(Component c) => c.IsActiveAndEnabled || (_aheadScene is not null && c.Enabled);
 
     RenderTexture2D _target;
 
@@ -283,7 +280,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _frame++;
         _quadsUsed = 0;
         Stats.Clear();
-        var settings = _aheadSettings ?? host.Render;
+        var settings = (_aheadScene ?? host.Scene).Render;
         Collect(host, width, height);
         // Under a sky with a panorama the clear only shows where the dome is all haze, so it is the haze's colour:
         // the lower dome then need not be drawn (half the sky's triangles and most of its pixels).
@@ -382,11 +379,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _activeGroups.Clear();
         _activeDynamic.Clear();
         // The camera decides culling, so find it before walking the scene.
-        var roots = _aheadRoots ?? host.Roots;
+        var scene = _aheadScene ?? host.Scene;
+        var roots = scene.Roots;
         for (int i = 0; i < roots.Count && _camera is null; i++) FindCamera(roots[i]);
         if (_camera is null || width <= 0 || height <= 0) { _camera = null; return; }
 
-        var settings = _aheadSettings ?? host.Render;
+        var settings = scene.Render;
         float aspect = width / (float)height;
         float near = MathF.Max(0.01f, _camera.Near);
         float far = MathF.Max(near + 1f, _camera.Far);
@@ -400,7 +398,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float cullFar = fogEnd < far ? fogEnd : far;
         _frustum = ViewFrustum.Create(_view, _camera.FieldOfView, aspect, near, cullFar);
 
-        if (_aheadRoots is not null)
+        if (_aheadScene is not null)
         {
             if (_aheadPiece >= 0) DrawPieceAhead();
             return;

@@ -22,7 +22,6 @@ namespace Skyway.Engine;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    readonly List<SceneObject> _roots = new();
     readonly List<SceneObject> _pendingDestroy = new();
     readonly List<SceneObject> _destroyBatch = new();
     double _accumulator;
@@ -53,6 +52,7 @@ public sealed class GameHost : IDisposable
         DevelopmentMode = options.DevelopmentMode;
         _fixedFrameRate = options.FrameRate;
         InputSource = options.Input ?? new NoInput();
+        Scene = new Scene(this, "") { Frame = new FrameLists() };
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
@@ -77,11 +77,19 @@ public sealed class GameHost : IDisposable
     public AnimatorSystem Animators { get; }
     /// <summary>Where other threads post the work that must run in the frame loop.</summary>
     public MainThreadQueue MainThread { get; }
-    public RenderSettings Render { get; } = new();
+    /// <summary>
+    /// The lighting, fog and sky: the active scene's, or while a scene is being built held back, that scene's, so a
+    /// builder sets its own scene's and the one in front keeps what it has.
+    /// </summary>
+    public RenderSettings Render => (_building ?? Scene).Render;
     public AudioSystem Audio { get; } = new();
     internal Lifecycle Lifecycle { get; }
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    /// <summary>The scene that runs: its objects get their hooks, its render settings are drawn.</summary>
+    public Scene Scene { get; private set; }
+    /// <summary>The scene being built ahead and held back, until it is let in or thrown away.</summary>
+    public Scene? LoadingScene => _held;
+    public IReadOnlyList<SceneObject> Roots => Scene.Roots;
 
     /// <summary>
     /// Frames per second the desktop host aims for; 0 for as fast as it can. A scene may ask for a rate, but one fixed
@@ -131,7 +139,7 @@ public sealed class GameHost : IDisposable
             Time.DeltaTime = step;
             while (_accumulator >= step - 1e-7 && steps < Time.MaxStepsPerFrame)
             {
-                Walk(Lifecycle.PhysicsSteps, static c => c.RunPhysicsStep(), "physics-step");
+                Walk(Scene.Frame!.PhysicsSteps, static c => c.RunPhysicsStep(), "physics-step");
                 Physics.Step(step);
                 _accumulator -= step;
                 steps++;
@@ -145,7 +153,7 @@ public sealed class GameHost : IDisposable
         // 3. per-frame work
         Lifecycle.RunStarts();
         Ui.ProcessPointer();
-        Walk(Lifecycle.Updates, static c => c.RunUpdate(), "per-frame");
+        Walk(Scene.Frame!.Updates, static c => c.RunUpdate(), "per-frame");
         Animators.Advance(scaled);
 
         // 4. work handed back by other threads, then delayed calls and routines
@@ -154,7 +162,7 @@ public sealed class GameHost : IDisposable
 
         // 5. after all per-frame work
         Lifecycle.RunStarts();
-        Walk(Lifecycle.LateUpdates, static c => c.RunLateUpdate(), "after-frame");
+        Walk(Scene.Frame!.LateUpdates, static c => c.RunLateUpdate(), "after-frame");
 
         // 6. end-of-frame destroys, then a pending scene load
         FlushDestroys();
@@ -192,8 +200,7 @@ public sealed class GameHost : IDisposable
         if (root.Host is not null) throw new InvalidOperationException($"'{root.Name}' is already in a scene.");
         if (root.Transform.Parent is not null) throw new InvalidOperationException($"'{root.Name}' has a parent; add its root instead.");
         SetHost(root, this);
-        if (_building is { } held) held.AddRoot(root);
-        else _roots.Add(root);
+        (_building ?? Scene).AddRoot(root);
         Lifecycle.RefreshTree(root);
         return root;
     }
@@ -239,11 +246,7 @@ public sealed class GameHost : IDisposable
         if (obj.Destroyed) return;
         MarkDestroyed(obj);
         var parent = obj.Transform.Parent;
-        if (parent is null)
-        {
-            _roots.Remove(obj);
-            if (obj.Held) _held?.RemoveRoot(obj);
-        }
+        if (parent is null) obj.Home?.RemoveRoot(obj);
         obj.Transform.DetachFromParent();
         TearDown(obj);
     }
@@ -304,78 +307,101 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < children.Count; i++) TearDown(children[i].Object);
     }
 
-    // ------------------------------------------------------------------ scenes built ahead
+    // ------------------------------------------------------------------ scenes
 
     /// <summary>The held scene whose builder is running: objects added now join it, and finds see what a plain load would.</summary>
-    HeldScene? _building;
+    Scene? _building;
     /// <summary>The scene built ahead and waiting to be let in, if any.</summary>
-    HeldScene? _held;
+    Scene? _held;
+
+    /// <summary>A new scene, not active yet, that starts with the player's choice of resolution.</summary>
+    Scene NewScene(string name)
+    {
+        var scene = new Scene(this, name);
+        scene.Render.ResolutionScale = Scene.Render.ResolutionScale;
+        return scene;
+    }
 
     /// <summary>
-    /// Runs <paramref name="builder"/> without touching the running scene: its trees are kept aside, no hook runs in
-    /// them, and the render settings it sets are kept for the moment it is let in.
+    /// Runs <paramref name="builder"/> into a new scene without touching the running one: no hook runs in it, and
+    /// the render settings it sets are its own until it is let in.
     /// </summary>
-    internal HeldScene BuildHeld(SceneBuilder builder)
+    internal Scene BuildHeld(string name, SceneBuilder builder)
     {
         if (_held is not null) Discard(_held);
-        var held = new HeldScene(_roots);
-        var running = new RenderSettings();
-        running.CopySceneFrom(Render);
-        Render.Reset();
+        var held = NewScene(name);
+        foreach (var r in Scene.RootList)
+            if (r.SurvivesSceneLoad) held.SearchRoots.Add(r);
         _held = _building = held;
         try { builder(this); }
-        finally
-        {
-            _building = null;
-            held.Render.CopySceneFrom(Render);
-            Render.CopySceneFrom(running);
-        }
+        finally { _building = null; }
         return held;
     }
 
+    /// <summary>Makes a new scene the active one and runs its builder into it, after the old one was unloaded.</summary>
+    internal void BuildActive(string name, SceneBuilder builder)
+    {
+        Activate(NewScene(name));
+        builder(this);
+    }
+
     /// <summary>Lets a held scene in, after the old one was unloaded: hooks run as a plain load would have run them.</summary>
-    internal void Release(HeldScene held)
+    internal void Release(Scene held)
     {
         if (_held == held) _held = null;
-        Render.CopySceneFrom(held.Render);
+        // Its roots wait outside, then come in one by one in the order a plain load would have added them.
+        var arriving = held.RootList.ToArray();
+        foreach (var root in arriving) held.RemoveRoot(root);
+        Activate(held);
         foreach (var (root, component) in held.Journal)
         {
             if (root is not null)
             {
-                if (root.Destroyed || !root.Held) continue;
-                root.Held = false;
-                _roots.Add(root);
+                if (root.Destroyed || root.Home is not null || root.Transform.Parent is not null) continue;
+                held.AddRoot(root);
             }
             else if (component is not null && !component.Object.IsHeld) Lifecycle.RefreshEnable(component);
         }
-        foreach (var root in held.Roots)
-        {
-            root.Held = false;
+        held.Journal.Clear();
+        foreach (var root in arriving)
             if (!root.Destroyed) Lifecycle.RefreshTree(root);
-        }
+    }
+
+    /// <summary>
+    /// The scene becomes the one that runs: the objects kept across loads move into it ahead of its own, it takes the
+    /// frame's lists, and the player's choice of resolution, from the one before.
+    /// </summary>
+    void Activate(Scene next)
+    {
+        var last = Scene;
+        next.Render.ResolutionScale = last.Render.ResolutionScale;
+        next.Frame = last.Frame;
+        last.Frame = null;
+        var kept = last.RootList.ToArray();
+        last.RootList.Clear();
+        Scene = next;
+        next.SearchRoots.Clear();
+        next.RootList.InsertRange(0, kept);
+        foreach (var r in kept) r.Home = next;
     }
 
     /// <summary>Throws a held scene away; none of its objects ever came to life, so no hook runs.</summary>
-    internal void Discard(HeldScene held)
+    internal void Discard(Scene held)
     {
         if (_held == held) _held = null;
-        foreach (var root in held.Roots.ToArray())
+        foreach (var root in held.RootList.ToArray())
             if (!root.Destroyed) DestroyImmediate(root);
     }
 
-    /// <summary>A component of a held scene asked to come to life: it will, in this order, when the scene is let in.</summary>
-    internal void NoteHeld(Component c) => _held?.Note(c);
-
-    List<SceneObject> SearchRoots => _building?.SearchRoots ?? _roots;
+    List<SceneObject> SearchRoots => _building?.SearchRoots ?? Scene.RootList;
 
     /// <summary>Destroys every object not marked to survive; called by a scene load.</summary>
     internal void UnloadScene()
     {
         FlushDestroys();
         var doomed = new List<SceneObject>();
-        foreach (var r in _roots) if (!r.SurvivesSceneLoad) doomed.Add(r);
+        foreach (var r in Scene.RootList) if (!r.SurvivesSceneLoad) doomed.Add(r);
         foreach (var r in doomed) DestroyImmediate(r);
-        Render.Reset();
     }
 
     internal void OnReparented(SceneObject obj)
@@ -383,14 +409,9 @@ public sealed class GameHost : IDisposable
         if (obj.Transform.Parent is null)
         {
             // A tree of a scene being built, taken off its parent, stays in that scene.
-            if (_building is { } held) { if (!obj.Held && !_roots.Contains(obj)) held.AddRoot(obj); }
-            else if (!_roots.Contains(obj)) _roots.Add(obj);
+            if (obj.Home is null) (_building ?? Scene).AddRoot(obj);
         }
-        else
-        {
-            _roots.Remove(obj);
-            if (obj.Held) _held?.RemoveRoot(obj);
-        }
+        else obj.Home?.RemoveRoot(obj);
         Lifecycle.RefreshTree(obj);
     }
 
@@ -457,12 +478,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Every object in the scene, active or not, for the renderer and tools.</summary>
     public void VisitAll(Action<SceneObject> visit)
     {
-        foreach (var r in _roots) Visit(r, visit);
+        foreach (var r in Scene.RootList) Visit(r, visit);
     }
 
     public int ObjectCount
     {
-        get { int n = 0; foreach (var r in _roots) n += Count(r); return n; }
+        get { int n = 0; foreach (var r in Scene.RootList) n += Count(r); return n; }
     }
 
     static bool Visible(SceneObject o) => o.ActiveSelf && !o.IsDestroyedOrPending;

@@ -7,11 +7,6 @@ namespace Skyway.Engine;
 internal sealed class Lifecycle
 {
     readonly GameHost _host;
-    // Sized for a game scene's worth from the start: a list that grows does so in the frame that brings the
-    // components (a track segment arriving with a few hundred of them), and growing makes garbage.
-    internal readonly ComponentList Updates = new(512);
-    internal readonly ComponentList LateUpdates = new(256);
-    internal readonly ComponentList PhysicsSteps = new(16);
     readonly List<Component> _startQueue = new(1024);
     readonly List<Component> _startBatch = new(1024);
 
@@ -35,7 +30,7 @@ internal sealed class Lifecycle
         var obj = c.Object;
         if (obj.Host is not null && obj.IsHeld)
         {
-            _host.NoteHeld(c);
+            obj.Scene?.Note(c);
             return;
         }
         bool live = Alive(c);
@@ -107,19 +102,10 @@ internal sealed class Lifecycle
         }
     }
 
-    void Register(Component c)
-    {
-        if ((c.Hooks & HookMask.Update) != 0) Updates.Add(c);
-        if ((c.Hooks & HookMask.LateUpdate) != 0) LateUpdates.Add(c);
-        if ((c.Hooks & HookMask.PhysicsStep) != 0) PhysicsSteps.Add(c);
-    }
+    // Only the active scene's components come to life, so its lists are the ones they join and leave.
+    void Register(Component c) => _host.Scene.Frame!.Add(c);
 
-    void Unregister(Component c)
-    {
-        if ((c.Hooks & HookMask.Update) != 0) Updates.Remove(c);
-        if ((c.Hooks & HookMask.LateUpdate) != 0) LateUpdates.Remove(c);
-        if ((c.Hooks & HookMask.PhysicsStep) != 0) PhysicsSteps.Remove(c);
-    }
+    void Unregister(Component c) => _host.Scene.Frame!.Remove(c);
 
     /// <summary>Calls one hook; an exception is logged with its component and the frame goes on.</summary>
     public void Call(Component c, Action<Component> hook, string what)

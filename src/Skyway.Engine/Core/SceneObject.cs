@@ -30,8 +30,11 @@ public sealed class SceneObject
 
     internal bool Destroyed;
     internal bool PendingDestroy;
-    /// <summary>On the root of a tree built for a scene load that is still held back: no hook runs in it until it is let in.</summary>
-    internal bool Held;
+    /// <summary>
+    /// On a root, the scene it belongs to. Hooks run only in the host's active scene; a root on its way into the scene
+    /// being let in has none until its turn comes.
+    /// </summary>
+    internal Scene? Home;
 
     public bool IsDestroyed => Destroyed;
     public bool IsDestroyedOrPending => Destroyed || PendingDestroy;
@@ -57,20 +60,25 @@ public sealed class SceneObject
             for (var t = Transform; t is not null; t = t.Parent)
             {
                 if (!t.Object._activeSelf) return false;
-                if (t.Parent is null && t.Object.Held) return false;
+                if (t.Parent is null && !ReferenceEquals(t.Object.Home, Host.Scene)) return false;
             }
             return true;
         }
     }
 
-    /// <summary>Part of a scene built ahead and held back (see <see cref="SceneLoad"/>).</summary>
-    public bool IsHeld
+    /// <summary>Part of a scene built ahead and held back (see <see cref="SceneLoad"/>): of a scene not active yet.</summary>
+    public bool IsHeld => Host is not null && !ReferenceEquals(Root.Home, Host.Scene);
+
+    /// <summary>The scene the object's tree belongs to; none while it is detached.</summary>
+    public Scene? Scene => Host is null ? null : Root.Home;
+
+    SceneObject Root
     {
         get
         {
             var t = Transform;
             while (t.Parent is not null) t = t.Parent;
-            return t.Object.Held;
+            return t.Object;
         }
     }
 

@@ -18,7 +18,7 @@ public sealed class SceneManager
 
     internal SceneManager(GameHost host) => _host = host;
 
-    public string ActiveSceneName { get; private set; } = "";
+    public string ActiveSceneName => _host.Scene.Name;
     /// <summary>How many loads have completed; lets a caller tell one build of a scene from the next.</summary>
     public int LoadCount { get; private set; }
     public IEnumerable<string> Names => _builders.Keys;
@@ -76,7 +76,7 @@ public sealed class SceneManager
             if (_pending is null || bg.AllowActivation)
             {
                 // The build gets a frame of its own; the physics solver, which its colliders need once let in, the next.
-                if (bg.Scene is null) bg.Scene = _host.BuildHeld(_builders[bg.SceneName]);
+                if (bg.Scene is null) bg.Scene = _host.BuildHeld(bg.SceneName, _builders[bg.SceneName]);
                 else _host.Physics.Prepare();
                 int needed = Math.Max(1, BackgroundLoadFrames);
                 bg.FramesPrepared = Math.Min(needed, bg.FramesPrepared + 1);
@@ -86,7 +86,7 @@ public sealed class SceneManager
                     _background = null;
                     _pending = null;
                     _host.UnloadScene();
-                    Begin(bg.SceneName);
+                    LoadCount++;
                     _host.Release(bg.Scene);
                     bg.Progress = 1f;
                     bg.IsDone = true;
@@ -106,15 +106,9 @@ public sealed class SceneManager
     {
         DropBackground();
         _host.UnloadScene();
-        Begin(name);
-        _builders[name](_host);
-        _host.Log.Message($"Scene '{name}' loaded.");
-    }
-
-    void Begin(string name)
-    {
-        ActiveSceneName = name;
         LoadCount++;
+        _host.BuildActive(name, _builders[name]);
+        _host.Log.Message($"Scene '{name}' loaded.");
     }
 
     void DropBackground()
@@ -132,10 +126,10 @@ public sealed class SceneLoad
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
     public bool AllowActivation { get; set; }
-    /// <summary>The scene's trees, built and held aside where no hook runs; empty until the load has built them.</summary>
-    public IReadOnlyList<SceneObject> HeldRoots => (IReadOnlyList<SceneObject>?)Scene?.Roots ?? Array.Empty<SceneObject>();
-    /// <summary>The render settings the scene's builder chose, which take effect when it is let in; empty until built.</summary>
-    public RenderSettings? HeldRender => Scene?.Render;
     internal int FramesPrepared;
-    internal HeldScene? Scene;
+    /// <summary>
+    /// The scene being loaded, built and held back where no hook runs until it is let in (when it becomes the host's
+    /// active scene); none until the load has built it.
+    /// </summary>
+    public Scene? Scene { get; internal set; }
 }

@@ -110,16 +110,16 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// Lays out the canvases of a scene built ahead and held back (<see cref="SceneLoad.HeldRoots"/>) for the current
+    /// Lays out the canvases of a scene built ahead and held back (<see cref="SceneLoad.Scene"/>) for the current
     /// window size and fills <paramref name="into"/> with their widgets, bottom first, as they would be drawn if the
     /// scene were let in as it stands: none of its components is enabled yet, so those that will be are taken. For a
     /// host getting ready to draw them; nothing of the running scene's layout, pointer or focus changes.
     /// </summary>
-    public void CollectHeldDrawList(IReadOnlyList<SceneObject> roots, List<Widget> into)
+    public void CollectHeldDrawList(Scene scene, List<Widget> into)
     {
         into.Clear();
         _heldCanvases.Clear();
-        foreach (var root in roots) root.GetComponentsInChildren(_heldCanvases);
+        foreach (var root in scene.Roots) root.GetComponentsInChildren(_heldCanvases);
         // By sort order, equal orders in the order they were built, as their enable order will be.
         for (int i = 1; i < _heldCanvases.Count; i++)
         {

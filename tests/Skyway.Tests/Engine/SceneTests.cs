@@ -108,6 +108,7 @@ public class SceneTests
         t.Step();
 
         Assert.Contains(keeper, t.Host.Roots);
+        Assert.Same(t.Host.Scene, keeper.Scene);
         Assert.Same(child, t.Host.Find("kept child"));
         Assert.DoesNotContain(journal, e => e is "keeper.disabled" or "keeper.destroyed");
         Assert.Equal(3, journal.Count(e => e == "keeper.update"));
@@ -178,9 +179,13 @@ public class SceneTests
         journal.Clear();
 
         Assert.Equal(1, builds);
-        Assert.Equal(["A", "B", "Hidden"], load.HeldRoots.Select(r => r.Name));
-        Assert.Same(load.HeldRoots[0], found);
-        Assert.All(load.HeldRoots, r => Assert.True(r.IsHeld));
+        Assert.Equal(["A", "B", "Hidden"], load.Scene!.Roots.Select(r => r.Name));
+        Assert.Same(load.Scene!.Roots[0], found);
+        Assert.All(load.Scene!.Roots, r => Assert.True(r.IsHeld));
+        Assert.All(load.Scene!.Roots, r => Assert.Same(load.Scene, r.Scene));
+        Assert.False(load.Scene!.IsActive);
+        Assert.Same(load.Scene, held.Host.LoadingScene);
+        var front = held.Host.Scene;
         Assert.Null(held.Host.Find("A"));
         Assert.DoesNotContain(held.Host.Roots, r => r.Name == "A");
         Assert.Equal(50f, held.Host.Render.FogStart);
@@ -197,6 +202,12 @@ public class SceneTests
         Assert.Same(found, held.Host.Find("A"));
         Assert.False(found!.IsHeld);
         Assert.Equal(12f, held.Host.Render.FogStart);
+        // The held scene is the one that runs now, and the scene in front is gone with its settings.
+        Assert.Same(load.Scene, held.Host.Scene);
+        Assert.True(load.Scene!.IsActive);
+        Assert.False(front.IsActive);
+        Assert.Null(held.Host.LoadingScene);
+        Assert.Same(held.Host.Scene, found.Scene);
         Assert.Null(held.Host.Find("GamePlay root"));
         Assert.True(load.IsDone);
     }
@@ -211,13 +222,13 @@ public class SceneTests
 
         var first = t.Host.Scenes.LoadInBackground("Ahead")!;
         t.Step(2);
-        var firstRoots = first.HeldRoots.ToList();
+        var firstRoots = first.Scene!.Roots.ToList();
         // A second background load replaces the first.
         var second = t.Host.Scenes.LoadInBackground("Ahead")!;
         t.Step(2);
         Assert.All(firstRoots, r => Assert.True(r.IsDestroyed));
         // A plain load replaces the scene, and the held one with it.
-        var secondRoots = second.HeldRoots.ToList();
+        var secondRoots = second.Scene!.Roots.ToList();
         t.Host.Scenes.Load("CharacterSelection");
         t.Step(3);
 

@@ -119,10 +119,10 @@ public class BootSceneTests
         // Built once, in the first frames after the title went up.
         long builtAt = Assert.Single(builtAtFrames);
         Assert.InRange(builtAt, 2, 5);
-        var runner = Assert.Single(load.HeldRoots, r => r.Tag == "Player");
-        Assert.Contains(load.HeldRoots, r => r.Name == "UICanvas");
+        var runner = Assert.Single(load.Scene!.Roots, r => r.Tag == "Player");
+        Assert.Contains(load.Scene!.Roots, r => r.Name == "UICanvas");
         var held = new List<Component>();
-        foreach (var root in load.HeldRoots) root.GetComponentsInChildren(held, includeInactive: true);
+        foreach (var root in load.Scene!.Roots) root.GetComponentsInChildren(held, includeInactive: true);
         Assert.True(held.Count > 100);
         Assert.DoesNotContain(held, c => c.IsActiveAndEnabled);
         Assert.Null(t.Host.FindWithTag("Player"));

@@ -169,7 +169,7 @@ public class WidgetLayoutTests
         ui.Ui.CollectDrawList(before);
 
         var held = new List<Widget>();
-        ui.Ui.CollectHeldDrawList(load.HeldRoots, held);
+        ui.Ui.CollectHeldDrawList(load.Scene!, held);
 
         Assert.Equal(["HeldPanel", "HeldLabel"], held.Select(w => w.Name));
         Assert.Equal(2f, held[0].Canvas!.Scale);
