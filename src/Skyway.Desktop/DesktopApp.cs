@@ -67,6 +67,7 @@ public sealed class DesktopApp
             return 3;
         }
         Raylib.SetWindowMinSize(WindowMinimum.Width, WindowMinimum.Height);
+        WindowIcon.Apply();
         // Escape belongs to the game (its remote settings component quits on it, after saving), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
         // We keep the frame rate ourselves, so that the measured frame time leaves out the wait.

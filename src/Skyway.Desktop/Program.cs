@@ -6,6 +6,8 @@ public static class Program
     {
         // A user timer starts the program this way to show a reminder: no window, no display needed.
         if (args.Length > 0 && args[0] == ReminderDelivery.Option) return ReminderDelivery.Run(args);
+        // Packaging asks for the icons this way, from the same drawing the window uses.
+        if (args.Length > 0 && args[0] == IconExport.Option) return IconExport.Run(args);
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -15,6 +17,11 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Skyway {ProgramVersion.Text}");
             return 0;
         }
         // The data folder first: a folder the game cannot use is one clear line, display or not.

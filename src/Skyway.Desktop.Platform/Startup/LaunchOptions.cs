@@ -31,6 +31,7 @@ public sealed class LaunchOptions
     public string? RemoteSettings { get; private set; }
     public List<(int Frame, string File)> Screenshots { get; } = new();
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
 
     public const string Usage =
         """
@@ -53,6 +54,7 @@ public sealed class LaunchOptions
                                   for this computer) instead of remote-settings.json in the data folder
           --dev                   development keys: G deletes every saved value, R reloads the scene
           --help                  show this text
+          --version               show the version
         In the window: F3 shows frame statistics, F12 saves a screenshot.
         """;
 
@@ -73,6 +75,9 @@ public sealed class LaunchOptions
             {
                 case "--help" or "-h" or "-?":
                     o.Help = true;
+                    break;
+                case "--version":
+                    o.Version = true;
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;
