@@ -203,7 +203,43 @@ public sealed class WidgetRenderer : IDisposable
     void DrawLabel(Label l)
     {
         if (string.IsNullOrEmpty(l.Text)) return;
-        Text(l.Text, Flip(l.ScreenRect), l.ScaledFontSize, l.Alignment, C(l.EffectiveColor), l.ScaledOutlineWidth, C(l.EffectiveOutlineColor));
+        var r = Flip(l.ScreenRect);
+        float size = l.ScaledFontSize, outline = l.ScaledOutlineWidth;
+        if (l.ShrinkToFit && size >= 1f)
+        {
+            float widest = WidestLine(l.Text, size);
+            if (widest > r.Width && r.Width > 0f)
+            {
+                float k = r.Width / widest;
+                size *= k;
+                outline *= k;
+            }
+        }
+        Text(l.Text, r, size, l.Alignment, C(l.EffectiveColor), outline, C(l.EffectiveOutlineColor));
+    }
+
+    float WidestLine(string text, float size)
+    {
+        float widest = 0f;
+        int start = 0;
+        while (start <= text.Length)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            widest = MathF.Max(widest, LineWidth(text.AsSpan(start, end - start), size));
+            start = end + 1;
+        }
+        return widest;
+    }
+
+    unsafe float LineWidth(ReadOnlySpan<char> line, float size)
+    {
+        if (line.IsEmpty) return 0f;
+        int max = System.Text.Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        Span<byte> utf8 = max <= 1024 ? stackalloc byte[max] : new byte[max];
+        int n = System.Text.Encoding.UTF8.GetBytes(line, utf8);
+        utf8[n] = 0;
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(_font, (sbyte*)p, size, 0).X;
     }
 
     void Text(string text, Rectangle r, float size, TextAlign align, RColor color, float outline, RColor outlineColor)

@@ -12,6 +12,11 @@ public class Label : Widget
     public Color OutlineColor { get; set; } = Color.Black;
     /// <summary>Outline width in canvas units; 0 for none.</summary>
     public float OutlineWidth { get; set; }
+    /// <summary>
+    /// A line wider than the rect is drawn smaller, just enough to fit it, instead of spilling over its neighbours
+    /// (a coin total that has grown a digit, next to its coin).
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
 
     /// <summary>Font size in window pixels, as of the last layout.</summary>
     public float ScaledFontSize => ToPixels(FontSize);

@@ -31,6 +31,8 @@ public sealed class UiSystem
     readonly List<Selectable> _focusables = new();
     long _canvasSequence;
     Selectable? _pressed;
+    Vector2 _pressedAt;
+    bool _pressDragged;
     Dropdown? _open;
     int _pressedOption = -1;
     Selectable? _focused;
@@ -61,6 +63,11 @@ public sealed class UiSystem
     public Selectable? Focused => _focused;
     /// <summary>Whether focus is being shown: only after a focus key, until the next pointer press.</summary>
     public bool FocusShown => _focusShown && _focused is not null && _focused.CanInteract;
+    /// <summary>
+    /// How far, in canvas units, a press may wander and still be a click. One that goes further is a drag (of the
+    /// row beneath a button, say): letting go of it clicks nothing, wherever the pointer comes to rest.
+    /// </summary>
+    public float ClickSlop { get; set; } = 12f;
     /// <summary>Focus keys move focus; switch off while the arrow keys steer the game.</summary>
     public bool NavigationEnabled { get; set; } = true;
 
@@ -232,7 +239,10 @@ public sealed class UiSystem
             owned |= _pressed is not null;
         }
         else if (input.PointerHeld && _pressed is not null && _pressed.CanInteract)
+        {
+            NoteWander(p);
             _pressed.OnPointerDrag(p);
+        }
 
         if (input.PointerUp)
         {
@@ -246,7 +256,9 @@ public sealed class UiSystem
                 }
             }
             _pressedOption = -1;
-            LetGo(over: true);
+            // The release frame's own position counts too: a quick flick may show no held frame in between.
+            NoteWander(p);
+            LetGo(over: !_pressDragged);
         }
         else if (_pressed is not null && !input.PointerHeld)
             LetGo(over: false); // the press ended without a release we could see; never leave a button held
@@ -289,7 +301,16 @@ public sealed class UiSystem
     void Take(Selectable s, Vector2 p)
     {
         _pressed = s;
+        _pressedAt = p;
+        _pressDragged = false;
         s.OnPointerDown(p);
+    }
+
+    void NoteWander(Vector2 p)
+    {
+        if (_pressed is null || _pressDragged) return;
+        float slop = ClickSlop * (_pressed.Canvas?.Scale ?? 1f);
+        if (Vector2.DistanceSquared(p, _pressedAt) > slop * slop) _pressDragged = true;
     }
 
     void LetGo(bool over)

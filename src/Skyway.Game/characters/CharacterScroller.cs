@@ -42,6 +42,8 @@ public sealed class CharacterScroller : Component
     public SceneObject? loadingPanel;
     /// <summary>Shows the centred character's name, when the scene has a label for it.</summary>
     public Label? nameText;
+    /// <summary>The on-screen arrows, when the scene has them: each is hidden while there is nothing further its way.</summary>
+    public SceneObject? previousArrow, nextArrow;
 
     // ---- run-time state ----
     public readonly List<SceneObject> listCharacter = new();
@@ -59,12 +61,20 @@ public sealed class CharacterScroller : Component
     readonly CountLabel _priceShown = new();
     RoutineHandle _snap = RoutineHandle.None;
     bool _snapping;
+    // One turn-back per copy: a copy is never turned back and turned by two routines at once.
+    readonly List<RoutineHandle> _turnBacks = new();
+    Character? _buttonsFor;
     int _buttonsBalance = int.MinValue;
     bool _leaving;
     bool _heldLastFrame;
 
-    /// <summary>The copy at the centre, or null before set-up.</summary>
-    public Character? Centred => currentCharacter is null ? null : _characters[listCharacter.IndexOf(currentCharacter)];
+    /// <summary>
+    /// The character the screen is about: while a drag moves the row, the one nearest the middle; otherwise the one
+    /// at the centre or on its way there. Null before set-up. Name, price, buttons and purchases all follow it.
+    /// </summary>
+    public Character? Centred => Shown is { } copy ? _characters[listCharacter.IndexOf(copy)] : null;
+
+    SceneObject? Shown => hasMoved ? FindCharacterNearestToCenter() : currentCharacter;
 
     // ------------------------------------------------------------------ set-up
 
@@ -94,6 +104,7 @@ public sealed class CharacterScroller : Component
             character.characterSequenceNumber = i;
             _characters.Add(character);
             _looks.Add(look);
+            _turnBacks.Add(RoutineHandle.None);
             copy.Transform.LocalScale = originalScale;
             copy.Transform.Position = centerPoint + new Vector3(characterSpace * (i - c), 0f, 0f);
             copy.Transform.SetParent(Transform, keepWorld: true);
@@ -114,6 +125,7 @@ public sealed class CharacterScroller : Component
         listCharacter.Clear();
         _characters.Clear();
         _looks.Clear();
+        _turnBacks.Clear();
         currentCharacter = null;
         Enabled = false;
     }
@@ -226,14 +238,17 @@ public sealed class CharacterScroller : Component
         int balance = CoinManager.Instance is { IsDestroyed: false } wallet ? wallet.Coins : 0;
         _coinsShown.Show(totalCoins, balance);
         if (nameText is not null) nameText.Text = ch.characterName;
+        int at = _characters.IndexOf(ch);
+        previousArrow?.SetActive(at > 0);
+        nextArrow?.SetActive(at < _characters.Count - 1);
         bool priced = !ch.isFree;
         priceText?.Object.SetActive(priced);
         priceImg?.Object.SetActive(priced);
         if (priced) _priceShown.Show(priceText, ch.price);
 
         // A new balance (coins from an advertisement) can make the centred character affordable: the buttons follow
-        // it as well as a change of character.
-        if (currentCharacter != lastCurrentCharacter || balance != _buttonsBalance) SetButtons(ch, balance);
+        // it as well as a change of character, the one passing the middle of a drag included.
+        if (ch != _buttonsFor || balance != _buttonsBalance) SetButtons(ch, balance);
 
         if (ch.isselected)
         {
@@ -245,6 +260,7 @@ public sealed class CharacterScroller : Component
 
     void SetButtons(Character ch, int balance)
     {
+        _buttonsFor = ch;
         _buttonsBalance = balance;
         bool owned = ch.IsUnlocked;
         selectButon?.Object.SetActive(owned);
@@ -322,6 +338,7 @@ public sealed class CharacterScroller : Component
     {
         StopTurn();
         if (currentCharacter is null) return;
+        StopTurnBack(currentCharacter);
         rotateCoroutine = StartRoutine(CRRotateCharacter(currentCharacter.Transform));
         isCurrentCharacterRotating = true;
     }
@@ -329,7 +346,16 @@ public sealed class CharacterScroller : Component
     public void StopRotateCurrentCharacter(bool resetRotation)
     {
         StopTurn();
-        if (resetRotation && currentCharacter is not null) StartRoutine(CRResetCharacterRotation(currentCharacter.Transform));
+        if (!resetRotation || currentCharacter is null) return;
+        StopTurnBack(currentCharacter);
+        _turnBacks[listCharacter.IndexOf(currentCharacter)] = StartRoutine(CRResetCharacterRotation(currentCharacter.Transform));
+    }
+
+    void StopTurnBack(SceneObject copy)
+    {
+        int i = listCharacter.IndexOf(copy);
+        StopRoutine(_turnBacks[i]);
+        _turnBacks[i] = RoutineHandle.None;
     }
 
     void StopTurn()
@@ -372,10 +398,11 @@ public sealed class CharacterScroller : Component
     {
         var ch = Centred;
         if (ch is null || !ch.Unlock()) return;
-        _looks[listCharacter.IndexOf(currentCharacter!)].Material.SetColor("_Color", Color.White);
+        _looks[_characters.IndexOf(ch)].Material.SetColor("_Color", Color.White);
         unlockButton?.Object.SetActive(false);
         lockButton?.Object.SetActive(false);
         selectButon?.Object.SetActive(true);
+        _buttonsFor = ch;
     }
 
     /// <summary>Chooses the centred character for the runner.</summary>

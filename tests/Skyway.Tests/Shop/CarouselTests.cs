@@ -30,6 +30,31 @@ public class CarouselTests
         Assert.True(c.isCurrentCharacterRotating);
     }
 
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(1, true, true)]
+    [InlineData(3, true, false)]
+    public void AnArrowThatLeadsNowhereIsHiddenWithItsLip(int chosen, bool previous, bool next)
+    {
+        using var shop = new ShopScene(chosen: chosen);
+        var c = shop.Carousel;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            Assert.Equal(previous, shop.S.Shown(c.previousArrow));
+            Assert.Equal(next, shop.S.Shown(c.nextArrow));
+            Assert.Same(c.previousArrow, shop.S.Button("Previous").Object.Transform.Parent!.Object);
+            Assert.NotNull(c.previousArrow!.FindChild("PreviousLip"));
+            // Out along the row and back again.
+            int away = chosen == 3 ? -1 : 1;
+            shop.Key(away > 0 ? Key.RightArrow : Key.LeftArrow);
+            shop.Settle();
+            Assert.Equal(chosen + away > 0, shop.S.Shown(c.previousArrow));
+            Assert.Equal(chosen + away < 3, shop.S.Shown(c.nextArrow));
+            shop.Key(away > 0 ? Key.LeftArrow : Key.RightArrow);
+            shop.Settle();
+        }
+    }
+
     [Fact]
     public void ADragMovesTheRowWithThePointerAndItsEndSnapsTheNearestToTheCentre()
     {
@@ -66,6 +91,68 @@ public class CarouselTests
         shop.Settle();
         Assert.Equal(end, shop.CentredIndex);
         Assert.Equal(0f, shop.X(end), 4);
+    }
+
+    [Fact]
+    public void APressOnUnlockThatDragsTheRowBuysNothingAndThePanelFollowsTheCharacterPassingTheMiddle()
+    {
+        // Enough for two runners; Moss in the middle, Blaze to its left.
+        using var shop = new ShopScene(coins: 2000, chosen: 2);
+        var c = shop.Carousel;
+        var unlock = c.unlockButton!.ScreenRect;
+        float x = unlock.Left + 10f, y = unlock.Center.Y;
+        Assert.Equal("MOSS", c.nameText!.Text);
+
+        // 130 pixels to the right, ending on the button still: Blaze comes past the middle on the way.
+        shop.S.Test.Input.PressAt(x, y);
+        shop.S.Step();
+        var names = new List<string>();
+        for (int i = 1; i <= 13; i++)
+        {
+            shop.S.Test.Input.PointerAt(x + 10f * i, y);
+            shop.S.Step();
+            names.Add(c.nameText.Text);
+        }
+        Assert.Equal("MOSS", names[0]);
+        Assert.Equal("BLAZE", names[^1]);
+        Assert.Equal("400", c.priceText!.Text);
+        Assert.Equal("BLAZE", c.Centred!.characterName);
+        Assert.True(unlock.Contains(new Vector2(x + 130f, y)));
+        shop.S.Test.Input.ReleaseAt(x + 130f, y);
+        shop.S.Step();
+        shop.Settle();
+
+        Assert.Equal(2000, CoinManager.Instance!.Coins);
+        Assert.Equal(1, shop.CentredIndex);
+        // What is bought is the runner on show.
+        shop.S.Click("unlockButton");
+        Assert.Equal(1600, CoinManager.Instance.Coins);
+        Assert.Equal(1, shop.S.Prefs.GetInt("BLAZE", 0));
+        Assert.Equal(0, shop.S.Prefs.GetInt("MOSS", 0));
+    }
+
+    [Fact]
+    public void ADragThatEndsOnTheSameCharacterTurnsItByOneRoutineOnly()
+    {
+        using var shop = new ShopScene();
+        var c = shop.Carousel;
+        var tf = shop.Row[0].Transform;
+        // Half a turn away from its start, the turn back takes a second.
+        shop.S.Run(6f);
+        shop.Drag(8f, 3);
+        Assert.Equal(0, shop.CentredIndex);
+        shop.S.Run(c.snapTime + 0.05f);
+        Assert.True(c.isCurrentCharacterRotating);
+
+        float perFrame = c.rotateSpeed / 60f;
+        var last = tf.Rotation;
+        for (int i = 0; i < 30; i++)
+        {
+            shop.S.Step();
+            float turned = 2f * MathF.Acos(Math.Min(1f, MathF.Abs(Quaternion.Dot(last, tf.Rotation)))) * 180f / MathF.PI;
+            Assert.True(MathF.Abs(turned - perFrame) < 0.05f, $"frame {i}: turned {turned} degrees");
+            last = tf.Rotation;
+        }
     }
 
     [Fact]

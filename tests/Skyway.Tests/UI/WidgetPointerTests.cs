@@ -66,6 +66,34 @@ public class WidgetPointerTests
         Assert.Null(ui.Ui.Pressed);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1, true)]
+    [InlineData(8f, 6f, 1, true)]       // a hand's wobble is still a click
+    [InlineData(260f, 0f, 1, false)]    // dragged away and brought back over the button
+    [InlineData(0f, 13f, 0, false)]     // let go just past the slop, with no held frame in between
+    [InlineData(30f, 0f, 0, false)]
+    public void A_press_that_wanders_beyond_the_slop_is_a_drag_and_clicks_nothing(float dx, float dy, int heldFrames, bool clicks)
+    {
+        // A wider window than the canvas: the slop is in canvas units, so it grows with the scale.
+        using var ui = new UiScene(1080, 1920);
+        var centre = new Vector2(270, 300);
+        var a = ui.Add<Button>("A", centre, new Vector2(500, 200));
+        var journal = ui.Record(a);
+
+        var away = centre + new Vector2(dx, dy);
+        ui.PressAt(centre);
+        if (heldFrames > 0)
+        {
+            ui.MoveTo(away);
+            ui.ReleaseAt(centre);
+        }
+        else ui.ReleaseAt(away);
+
+        Assert.Equal(clicks, journal.Contains("A.clicked"));
+        Assert.Contains("A.released", journal);
+        Assert.False(a.IsPressed);
+    }
+
     [Fact]
     public void Hover_and_press_change_the_look_the_renderer_draws_and_a_miss_is_not_over_the_interface()
     {

@@ -47,10 +47,12 @@ public static class ShopPanels
         badgePanel.Color = new Color(0.08f, 0.1f, 0.25f, 0.6f);
         badgePanel.CornerRadius = 30f;
         badgePanel.RaycastTarget = false;
-        UiKit.Picture(badge, "CoinIcon", UiArt.Coin, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(46f, 46f)).Pivot = new Vector2(0f, 0.5f);
-        scroller.totalCoins = UiKit.Text(badge, "totalCoins", "0", 32f, UiKit.Gold, new Vector2(1f, 0.5f), new Vector2(-16f, 0f),
-            new Vector2(96f, 46f), TextAlign.Right, outline: 2f);
+        UiKit.Picture(badge, "CoinIcon", UiArt.Coin, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(42f, 42f)).Pivot = new Vector2(0f, 0.5f);
+        // The number keeps to the room right of the coin: four digits at full size, a hoard of five or more smaller.
+        scroller.totalCoins = UiKit.Text(badge, "totalCoins", "0", 32f, UiKit.Gold, new Vector2(1f, 0.5f), new Vector2(-14f, 0f),
+            new Vector2(92f, 46f), TextAlign.Right, outline: 2f);
         scroller.totalCoins.Pivot = new Vector2(1f, 0.5f);
+        scroller.totalCoins.ShrinkToFit = true;
 
         var free = UiKit.Button(screen, "FreeCoins", "+5 free", TopRight, new Vector2(-18f, -96f), new Vector2(160f, 54f), UiKit.Rose,
             scroller.VideoAds, 24f);
@@ -60,12 +62,22 @@ public static class ShopPanels
 
     static void Arrows(SceneObject screen, CharacterScroller scroller)
     {
-        var left = UiKit.Button(screen, "Previous", "", new Vector2(0f, 0.5f), new Vector2(14f, 60f), new Vector2(64f, 64f), UiKit.Sky.WithAlpha(0.75f),
-            () => scroller.Step(-1));
-        UiKit.Picture(left.Object, "Arrow", UiArt.Arrow, Centre, Vector2.Zero, new Vector2(40f, 40f));
-        var right = UiKit.Button(screen, "Next", "", new Vector2(1f, 0.5f), new Vector2(-14f, 60f), new Vector2(64f, 64f), UiKit.Sky.WithAlpha(0.75f),
-            () => scroller.Step(1));
-        UiKit.Picture(right.Object, "Arrow", UiArt.Arrow, Centre, Vector2.Zero, new Vector2(40f, 40f)).RotationDegrees = 180f;
+        scroller.previousArrow = Arrow(screen, "Previous", new Vector2(0f, 0.5f), new Vector2(14f, 60f), 0f, () => scroller.Step(-1));
+        scroller.nextArrow = Arrow(screen, "Next", new Vector2(1f, 0.5f), new Vector2(-14f, 60f), 180f, () => scroller.Step(1));
+    }
+
+    // The button and its lip share a holder, so hiding the arrow at the row's end hides both.
+    static SceneObject Arrow(SceneObject screen, string name, Vector2 anchor, Vector2 position, float turn, Action step)
+    {
+        var size = new Vector2(64f, 64f);
+        var holder = UiKit.Child(screen, name + "Arrow");
+        var place = holder.AddComponent<Panel>();
+        place.Pin(anchor, position, size);
+        place.Color = Color.Clear;
+        place.RaycastTarget = false;
+        var button = UiKit.Button(holder, name, "", Centre, Vector2.Zero, size, UiKit.Sky.WithAlpha(0.75f), step);
+        UiKit.Picture(button.Object, "Arrow", UiArt.Arrow, Centre, Vector2.Zero, new Vector2(40f, 40f)).RotationDegrees = turn;
+        return holder;
     }
 
     static void Details(SceneObject screen, CharacterScroller scroller)
