@@ -140,6 +140,20 @@ public class CharacterTests
         var dress = s.Host.FindComponent<CharacterControl>()!;
         Assert.Equal(2, dress.skinnedMeshRenderer.Length);
         foreach (var skin in dress.skinnedMeshRenderer) Assert.Same(CharacterRoster.SuitTextures[worn], skin!.Material.MainTexture);
+
+        // And the whole look of the shop's figure of that character, headgear and accessory, on the runner and its ragdoll.
+        var shop = CharacterModel.Template(CharacterRoster.Entries[worn], worn).Build().FindChild("Model")!;
+        var want = Looks(shop);
+        Assert.Contains(want, l => l != "FigureSuit" && l != "FigureTrim" && l != "FigureAccent" && l != "FigureVisor" && l != "FigureBoot");
+        foreach (var skin in dress.skinnedMeshRenderer) Assert.Equal(want, Looks(skin!.Object));
+    }
+
+    /// <summary>The looks of a figure's shown parts, sorted: what tells one character's figure from another's.</summary>
+    static List<string> Looks(SceneObject figure)
+    {
+        var parts = new List<MeshRenderer>();
+        figure.GetComponentsInChildren(parts, includeInactive: true);
+        return parts.Where(p => p.Object.ActiveSelf).Select(p => p.SharedMaterial!.Name).Order(StringComparer.Ordinal).ToList();
     }
 
     [Fact]

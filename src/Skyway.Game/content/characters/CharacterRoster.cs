@@ -46,6 +46,30 @@ public static class CharacterRoster
     /// <summary>The suit texture of each character, by roster index: what the runner wears in the game scene.</summary>
     public static Texture[] SuitTextures => Suits.Value;
 
+    /// <summary>How each character dresses a figure's bones, by roster index: the runner wears it as the shop shows it.</summary>
+    public static Action<Transform[]>?[] Gear
+    {
+        get
+        {
+            var all = All.Value;
+            var gear = new Action<Transform[]>?[all.Length];
+            for (int i = 0; i < all.Length; i++) gear[i] = all[i].Dress;
+            return gear;
+        }
+    }
+
+    /// <summary>Whether each character wears the bare figure's helmet fin, by roster index.</summary>
+    public static bool[] Crests
+    {
+        get
+        {
+            var all = All.Value;
+            var crests = new bool[all.Length];
+            for (int i = 0; i < all.Length; i++) crests[i] = all[i].Crest;
+            return crests;
+        }
+    }
+
     /// <summary>The character templates in roster order.</summary>
     public static Template[] Templates()
     {

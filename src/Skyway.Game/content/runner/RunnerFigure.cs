@@ -46,7 +46,7 @@ public static class RunnerFigure
         var head = Bone(RunnerBone.Head, neck, new Vector3(0f, 0.1f, 0f));
         Part(head, PrimitiveShape.Sphere, new Vector3(0f, 0.17f, 0f), new Vector3(0.36f, 0.38f, 0.38f), look.Trim);
         Part(head, PrimitiveShape.Cube, new Vector3(0f, 0.19f, 0.16f), new Vector3(0.28f, 0.09f, 0.06f), look.Visor);
-        if (crest) Part(head, PrimitiveShape.Cube, new Vector3(0f, 0.36f, -0.02f), new Vector3(0.06f, 0.06f, 0.3f), look.Accent);
+        if (crest) Part(head, PrimitiveShape.Cube, new Vector3(0f, 0.36f, -0.02f), new Vector3(0.06f, 0.06f, 0.3f), look.Accent).Name = CharacterControl.CrestName;
 
         foreach (float side in new[] { -1f, 1f })
         {

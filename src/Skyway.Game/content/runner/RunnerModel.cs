@@ -126,7 +126,11 @@ public sealed class RunnerModel
         Root.AddComponent(new RagdollReset { ragdollclass = pairs.ToArray() });
 
         // Dressed in the chosen character when the scene starts: the running figure and the ragdoll alike.
-        Root.AddComponent(new CharacterControl { normTexture = CharacterRoster.SuitTextures, skinnedMeshRenderer = [Skin, RagdollSkin] });
+        Root.AddComponent(new CharacterControl
+        {
+            normTexture = CharacterRoster.SuitTextures, skinnedMeshRenderer = [Skin, RagdollSkin],
+            gear = CharacterRoster.Gear, crest = CharacterRoster.Crests, figureBones = [Bones, parts],
+        });
     }
 
     public static RunnerModel Create() => new();
