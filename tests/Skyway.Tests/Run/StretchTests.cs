@@ -76,13 +76,12 @@ public class StretchTests
             var stretch = pad.Transform.LocalPosition.Z < length * 0.5f ? Stretches.All[0] : Stretches.All[1];
             Assert.Contains(prop, PropNames(stretch));
         }
-        // Tinted halfway: the seam's deck is neither stretch's own colour.
+        // Tinted halfway: the seam's rails are neither stretch's own colour (its deck fades from one to the other).
         var renderers = new List<MeshRenderer>();
         seam.GetComponentsInChildren(renderers, includeInactive: true);
-        var deck = renderers.First(r => r.Object.Name == "Deck").SharedMaterial!;
-        Assert.NotEqual(Stretches.All[0].Deck.Color, deck.Color);
-        Assert.NotEqual(Stretches.All[1].Deck.Color, deck.Color);
-        Assert.Same(Stretches.All[1].Deck.MainTexture, deck.MainTexture);
+        var rail = renderers.First(r => r.Object.Name == "Trim").SharedMaterial!;
+        Assert.NotEqual(Stretches.All[0].Trim.Color, rail.Color);
+        Assert.NotEqual(Stretches.All[1].Trim.Color, rail.Color);
     }
 
     static SceneObject SeamOf(StretchPlan plan, Template start, Template segment)

@@ -90,26 +90,30 @@ internal sealed class SegmentBuilder
         }
     }
 
-    /// <summary>A solid obstacle (tag "Obstacle"); <paramref name="center"/> is the box's centre.</summary>
-    public SceneObject Obstacle(SceneObject parent, string name, Vector3 center, Vector3 size, Material look)
+    /// <summary>
+    /// A solid obstacle (tag "Obstacle"); <paramref name="center"/> is the box's centre. Its mark repeats every
+    /// <paramref name="tile"/> units across the front and up it, so it keeps its size on every width of block.
+    /// </summary>
+    public SceneObject Obstacle(SceneObject parent, string name, Vector3 center, Vector3 size, Material look, float tile)
     {
         var o = Visual(parent, name, PrimitiveShape.Cube, center, size, look);
         o.Tag = "Obstacle";
         o.AddComponent(new BoxCollider());
+        o.GetComponent<MeshRenderer>()!.Material.TextureScale = new Vector2(size.X / tile, MathF.Max(1f, MathF.Round(size.Y / tile)));
         return o;
     }
 
     /// <summary>A knee-high wall across the whole deck, to be jumped.</summary>
     public void Hurdle(SceneObject parent, float z, float x = 0f, float width = Width)
     {
-        Obstacle(parent, "Hurdle", new Vector3(x, 0.7f, z), new Vector3(width - 0.2f, 1.4f, 0.8f), WorldLook.Hurdle);
+        Obstacle(parent, "Hurdle", new Vector3(x, 0.7f, z), new Vector3(width - 0.2f, 1.4f, 0.8f), WorldLook.Hurdle, ObstacleMarks.HurdleTile);
         Visual(parent, "HurdleCap", PrimitiveShape.Cube, new Vector3(x, 1.45f, z), new Vector3(width - 0.1f, 0.12f, 0.9f), WorldLook.GlowWarm);
     }
 
     /// <summary>A board across the deck with room beneath for a slide only.</summary>
     public void SlideBar(SceneObject parent, float z)
     {
-        Obstacle(parent, "SlideBar", new Vector3(0f, 3.1f, z), new Vector3(Width + 1f, 2.8f, 0.8f), WorldLook.SlideBar);
+        Obstacle(parent, "SlideBar", new Vector3(0f, 3.1f, z), new Vector3(Width + 1f, 2.8f, 0.8f), WorldLook.SlideBar, ObstacleMarks.SlideBarTile);
         Visual(parent, "SlideGlow", PrimitiveShape.Cube, new Vector3(0f, 1.66f, z), new Vector3(Width + 1f, 0.1f, 0.9f), WorldLook.Glow);
         foreach (float side in new[] { -1f, 1f })
             Visual(parent, "SlidePost", PrimitiveShape.Cube, new Vector3(side * (Width * 0.5f + 0.9f), 1.2f, z), new Vector3(0.6f, 6f, 0.6f), WorldLook.TrimDark);
@@ -118,7 +122,7 @@ internal sealed class SegmentBuilder
     /// <summary>A tall block from <paramref name="x0"/> to <paramref name="x1"/>, to be steered around.</summary>
     public void Barrier(SceneObject parent, float z, float x0, float x1, float depth = 2f)
     {
-        Obstacle(parent, "Barrier", new Vector3((x0 + x1) * 0.5f, 3.25f, z), new Vector3(x1 - x0, 6.5f, depth), WorldLook.Barrier);
+        Obstacle(parent, "Barrier", new Vector3((x0 + x1) * 0.5f, 3.25f, z), new Vector3(x1 - x0, 6.5f, depth), WorldLook.Barrier, ObstacleMarks.BarrierTile);
         Visual(parent, "BarrierCap", PrimitiveShape.Cube, new Vector3((x0 + x1) * 0.5f, 6.6f, z), new Vector3(x1 - x0 + 0.2f, 0.2f, depth + 0.2f), WorldLook.Trim);
     }
 
@@ -130,7 +134,8 @@ internal sealed class SegmentBuilder
         c.Transform.LocalPosition = position;
         c.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.8f });
         c.AddComponent(new Rotate());
-        Visual(c, "CoinFace", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.9f, 0.12f, 0.9f), WorldLook.Coin, new Vector3(90f, 0f, 0f), instanced: true);
+        var face = Visual(c, "CoinFace", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.9f, 0.12f, 0.9f), CoinArt.Look, new Vector3(90f, 0f, 0f), instanced: true);
+        face.GetComponent<MeshRenderer>()!.Mesh = CoinArt.Mesh;
         Coins.Add(c);
         return c;
     }
@@ -225,10 +230,15 @@ internal sealed class SegmentBuilder
 
     // ------------------------------------------------------------------ finishing
 
-    /// <summary>A coin segment: shows its coins when enabled and shifts the next segment sideways within the limits.</summary>
-    public SceneObject AsCoinSegment(Vector2 spawnPointXLimit)
+    /// <summary>A coin segment: shows its coins when enabled.</summary>
+    /// <remarks>
+    /// Its end point keeps to the middle of the deck (limits of 0 and 0). Drawn aside, as far as 3 units, the next
+    /// segment began beside the end of this one's deck: the edges and the rails jogged at every join, and a runner
+    /// keeping to one edge met a step into the sky that no layout showed.
+    /// </remarks>
+    public SceneObject AsCoinSegment()
     {
-        Root.AddComponent(new PlatformScript { endpoint = EndPoint, SpawnPointXLimit = spawnPointXLimit, Coins = new List<SceneObject>(Coins) });
+        Root.AddComponent(new PlatformScript { endpoint = EndPoint, SpawnPointXLimit = Vector2.Zero, Coins = new List<SceneObject>(Coins) });
         Root.AddComponent(new Destroyscript());
         return Root;
     }

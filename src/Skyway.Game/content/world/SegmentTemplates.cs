@@ -45,7 +45,7 @@ public static class SegmentTemplates
         b.DeathBelow();
         b.CoinLine(null, 15f, 140f, z => 4f * MathF.Sin(z / 18f));
         Props(b, 20f, 75f, 130f);
-        return b.AsCoinSegment(new Vector2(-3f, 3f));
+        return b.AsCoinSegment();
     }
 
     /// <summary>Open deck with coin arcs that reward a jump, and a line between them.</summary>
@@ -58,7 +58,7 @@ public static class SegmentTemplates
         b.CoinLine(null, 75f, 95f, z => -3f + (z - 75f) * 0.3f);
         b.CoinArc(null, 100f, 3f, zoneJump: false);
         Props(b, 40f, 120f);
-        return b.AsCoinSegment(new Vector2(-2f, 2f));
+        return b.AsCoinSegment();
     }
 
     /// <summary>Knee-high walls across the deck, three spacings.</summary>
@@ -147,7 +147,7 @@ public static class SegmentTemplates
         b.CoinArc(null, 66f, 0f, zoneJump: true, count: 12);
         b.CoinLine(null, 150f, 200f, z => 3f * MathF.Sin(z / 12f));
         Props(b, 30f, 160f);
-        return b.AsCoinSegment(new Vector2(-2f, 2f));
+        return b.AsCoinSegment();
     }
 
     /// <summary>Two gaps with an island between them.</summary>
@@ -164,7 +164,7 @@ public static class SegmentTemplates
         b.CoinLine(null, 125f, 160f, Centre);
         b.CoinArc(null, 176f, 0f, zoneJump: true, count: 11);
         Props(b, 20f, 140f, 250f);
-        return b.AsCoinSegment(new Vector2(-2f, 2f));
+        return b.AsCoinSegment();
     }
 
     /// <summary>The deck narrows to a bridge that jogs sideways; its edges drop into the sky.</summary>
@@ -179,7 +179,7 @@ public static class SegmentTemplates
         b.DeathBelow();
         b.CoinLine(null, 20f, 176f, z => z < 66f ? 0f : z < 84f ? 1.2f : z < 108f ? 2.5f : z < 122f ? 1.2f : 0f, step: 4f);
         Props(b, 50f, 130f);
-        return b.AsCoinSegment(new Vector2(-1f, 1f));
+        return b.AsCoinSegment();
     }
 
     /// <summary>Everything at once: a block, a hurdle and a board in three orders.</summary>

@@ -11,6 +11,12 @@ namespace Skyway.Game;
 public static class StartingPlatformTemplate
 {
     public const float Length = 270f;
+    /// <summary>
+    /// Where the start gate stands behind the runner's menu spot: far enough from the menu camera (at z = 35, with a
+    /// lens of 36 degrees) that the whole gate, posts and beam, fits a portrait window's width, on the deck that
+    /// reaches back to z = -40.
+    /// </summary>
+    public const float StartGateZ = -28f;
 
     /// <summary>The platform's recipe; with a plan, each copy opens the run's first stretch.</summary>
     public static Template Create(StretchPlan? plan = null)
@@ -25,7 +31,7 @@ public static class StartingPlatformTemplate
         b.Root.Tag = "StartingPlatform";
         b.Deck(-40f, Length);
         b.DeathBelow();
-        Gate(b.Root, 0f);
+        Gate(b.Root, StartGateZ);
         Gate(b.Root, Length - 4f);
 
         b.Volume(null, "Movehelp", new Vector3(0f, 2f, 40f), new Vector3(SegmentBuilder.Width, 4f, 4f));
@@ -60,7 +66,14 @@ public static class StartingPlatformTemplate
     {
         float half = SegmentBuilder.Width * 0.5f + 1.2f;
         foreach (float side in new[] { -1f, 1f })
+        {
             SegmentBuilder.Visual(root, "GatePost", PrimitiveShape.Cylinder, new Vector3(side * half, 4f, z), new Vector3(1.2f, 8f, 1.2f), WorldLook.TrimDark);
+            // The posts stand beyond the deck's edge: a footing of the deck's own stone carries each one.
+            float footX = side * (SegmentBuilder.Width * 0.5f + 1.1f);
+            SegmentBuilder.Visual(root, "GateFoot", PrimitiveShape.Cube, new Vector3(footX, -0.5f, z), new Vector3(2.6f, 1f, 3f), WorldLook.TrimDark);
+            SegmentBuilder.Visual(root, "GateFootRock", PrimitiveShape.Cone, new Vector3(footX, -2.2f, z), new Vector3(2.6f, 2.4f, 3f), WorldLook.RockDark, new Vector3(180f, 0f, 0f));
+            SegmentBuilder.Visual(root, "GatePlinth", PrimitiveShape.Cube, new Vector3(side * half, 0.25f, z), new Vector3(1.8f, 0.5f, 1.8f), WorldLook.Trim);
+        }
         SegmentBuilder.Visual(root, "GateBeam", PrimitiveShape.Cube, new Vector3(0f, 8.4f, z), new Vector3(half * 2f + 1.6f, 1f, 1.2f), WorldLook.Trim);
         SegmentBuilder.Visual(root, "GateGlow", PrimitiveShape.Cube, new Vector3(0f, 7.8f, z), new Vector3(half * 2f - 1f, 0.2f, 0.6f), WorldLook.Glow);
     }

@@ -23,6 +23,13 @@ public sealed class Stretch
     public required PropRecipe[] Props { get; init; }
     /// <summary>Scenery far to the sides and below, laid along one stretch of a segment.</summary>
     public required FarRecipe Far { get; init; }
+    /// <summary>The obstacles in this stretch's materials: each keeps its kind's warning mark (see <see cref="ObstacleMarks"/>).</summary>
+    public Material Hurdle { get; init; } = WorldLook.Hurdle;
+    public Material SlideBar { get; init; } = WorldLook.SlideBar;
+    public Material Barrier { get; init; } = WorldLook.Barrier;
+    /// <summary>The track's own lights: the lips of gaps, the strip under a board, the gates' glow, a hurdle's cap.</summary>
+    public Material Glow { get; init; } = WorldLook.Glow;
+    public Material GlowWarm { get; init; } = WorldLook.GlowWarm;
     /// <summary>The colour the sea of cloud far below takes on while the runner is in this stretch.</summary>
     public Color CloudSea { get; init; } = Color.Hex("#f3f8ff");
 }

@@ -16,6 +16,7 @@ internal static class StretchDressing
     public static void Apply(SceneObject root, StretchPlan plan, Stretch now, Stretch? from, SceneryDraw draw)
     {
         float length = root.FindChild("EndPoint")?.Transform.LocalPosition.Z ?? 0f;
+        if (from is not null) BlendDecks(root, plan, from);
         Retint(root, plan, now, from);
 
         var children = root.Transform.Children;
@@ -42,7 +43,8 @@ internal static class StretchDressing
     {
         if (o.GetComponent<MeshRenderer>() is { SharedMaterial: { } look } r && Role(now, look.Name) is { } wanted)
         {
-            if (from is not null && Role(from, look.Name) is { } old) wanted = plan.Blend(from, now, old, wanted);
+            // The deck takes the new stretch's own look: the old one fades out over it (see DeckBlend).
+            if (from is not null && !IsDeck(look.Name) && Role(from, look.Name) is { } old) wanted = plan.Blend(from, now, old, wanted);
             // A deck slab carries its own tiling for its size: keep it on a copy of the new look.
             if (look.TextureScale != wanted.TextureScale)
             {
@@ -56,6 +58,21 @@ internal static class StretchDressing
         for (int i = 0; i < children.Count; i++) Retint(children[i].Object, plan, now, from);
     }
 
+    static bool IsDeck(string look) => look is "Deck" or "DeckAlt";
+
+    /// <summary>Lays the last stretch's deck over the first metres of each deck slab of a seam.</summary>
+    static void BlendDecks(SceneObject root, StretchPlan plan, Stretch from)
+    {
+        if (root.FindChild("Scenery") is not { } scenery) return;
+        var slabs = scenery.Transform.Children;
+        for (int i = slabs.Count - 1; i >= 0; i--)
+        {
+            var slab = slabs[i].Object;
+            if (slab.Name != "Deck" || slab.GetComponent<MeshRenderer>() is not { SharedMaterial: { } look } || !IsDeck(look.Name)) continue;
+            DeckBlend.Lay(scenery, slab.Transform, plan.Fading(Role(from, look.Name)!));
+        }
+    }
+
     /// <summary>The stretch's look standing in for one of the track's shared looks, by that look's name.</summary>
     static Material? Role(Stretch s, string name) => name switch
     {
@@ -66,6 +83,11 @@ internal static class StretchDressing
         "Rock" => s.Rock,
         "RockDark" => s.RockDark,
         "Grass" => s.PadTop,
+        "Hurdle" => s.Hurdle,
+        "SlideBar" => s.SlideBar,
+        "Barrier" => s.Barrier,
+        "Glow" => s.Glow,
+        "GlowWarm" => s.GlowWarm,
         _ => null,
     };
 }

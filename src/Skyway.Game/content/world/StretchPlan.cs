@@ -6,13 +6,14 @@ namespace Skyway.Game;
 /// Which stretch each segment of a run belongs to, and what stands on its pads. The starting platform opens the
 /// first stretch; after it every <see cref="SegmentsPerStretch"/> segments the run moves on to the next, and the
 /// first segment of a stretch is a seam that still carries the last one's props and scenery in its first half
-/// and is tinted halfway between the two. One plan serves one scene.
+/// and is tinted halfway between the two, its deck fading from the old one's to the new. One plan serves one scene.
 /// </summary>
 public sealed class StretchPlan
 {
     readonly Stretch[] _order;
     readonly int _seed;
     readonly Dictionary<(Stretch From, Stretch To, Material Look), Material> _blends = new();
+    readonly Dictionary<Material, Material> _fading = new(ReferenceEqualityComparer.Instance);
     int _segment;
     int _copies;
     PropRecipe? _last, _beforeLast;
@@ -61,6 +62,16 @@ public sealed class StretchPlan
         _beforeLast = _last;
         _last = props[i];
         return props[i];
+    }
+
+    /// <summary>A see-through copy of a stretch's deck, for the overlay that fades it out at the next seam; made once per look.</summary>
+    internal Material Fading(Material deck)
+    {
+        if (_fading.TryGetValue(deck, out var m)) return m;
+        m = deck.Clone(DeckBlend.Name);
+        m.Transparent = true;
+        _fading[deck] = m;
+        return m;
     }
 
     /// <summary>A look halfway between a stretch's and the next one's, made once per pair.</summary>

@@ -35,6 +35,11 @@ public static class Stretches
         PadTop = new Material("CanyonGrass") { Color = Color.Hex("#d9a441") },
         Props = [StretchProps.MapleTree, StretchProps.BirchPair, StretchProps.HayBales, StretchProps.StandingStones],
         Far = FarScenery.Canyon,
+        Hurdle = WorldLook.Marked("CanyonHurdle", ObstacleMarks.Jump, "#e07b2c", "#2a1000"),
+        SlideBar = WorldLook.Marked("CanyonSlideBar", ObstacleMarks.Slide, "#d0603e", "#200800"),
+        Barrier = WorldLook.Marked("CanyonBarrier", ObstacleMarks.Steer, "#c23a26", "#1c0400"),
+        Glow = Light("CanyonGlow", "#ffc27a"),
+        GlowWarm = Light("CanyonGlowWarm", "#ffb04a"),
         CloudSea = Color.Hex("#ffe4cf"),
     };
 
@@ -50,6 +55,11 @@ public static class Stretches
         PadTop = new Material("CaveMoss") { Color = Color.Hex("#5c5a8c") },
         Props = [StretchProps.AquaCluster, StretchProps.AmethystSpire, StretchProps.GlowMushrooms, StretchProps.Stalagmites],
         Far = FarScenery.Caves,
+        Hurdle = WorldLook.Marked("CaveHurdle", ObstacleMarks.Jump, "#56dcec", "#0d3a44"),
+        SlideBar = WorldLook.Marked("CaveSlideBar", ObstacleMarks.Slide, "#b383ff", "#2a1250"),
+        Barrier = WorldLook.Marked("CaveBarrier", ObstacleMarks.Steer, "#ff6aa6", "#3a0a22"),
+        Glow = Light("CaveGlow", "#a8fff0"),
+        GlowWarm = Light("CaveGlowWarm", "#d0a8ff"),
         CloudSea = Color.Hex("#e6dcff"),
     };
 
@@ -65,10 +75,17 @@ public static class Stretches
         PadTop = new Material("CityPad") { Color = Color.Hex("#46526c") },
         Props = [StretchProps.StreetLamp, StretchProps.TowerBlock, StretchProps.Antenna, StretchProps.NeonSign],
         Far = FarScenery.City,
+        Hurdle = WorldLook.Marked("CityHurdle", ObstacleMarks.Jump, "#ffb424", "#4a2a00"),
+        SlideBar = WorldLook.Marked("CitySlideBar", ObstacleMarks.Slide, "#c866ff", "#3a0a5a"),
+        Barrier = WorldLook.Marked("CityBarrier", ObstacleMarks.Steer, "#ff4664", "#4a0616"),
+        Glow = Light("CityGlow", "#ff8ae8"),
+        GlowWarm = Light("CityGlowWarm", "#8ff4ff"),
         CloudSea = Color.Hex("#d6def5"),
     };
 
     public static readonly Stretch[] All = [Meadow, Canyon, Caves, City];
+
+    static Material Light(string name, string colour) => new(name) { Color = Color.Hex(colour), Lit = false };
 
     static Material Deck(string name, Texture pattern, string tint) => new(name) { MainTexture = pattern, Color = Color.Hex(tint) };
 }

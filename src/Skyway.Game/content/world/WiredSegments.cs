@@ -57,7 +57,7 @@ internal static class WiredSegments
         });
         b.CoinLine(null, 10f, 60f, _ => 0f);
         SegmentTemplates.Props(b, 40f, 120f, 175f);
-        return b.AsCoinSegment(new Vector2(-2f, 2f));
+        return b.AsCoinSegment();
     }
 
     /// <summary>
@@ -95,7 +95,7 @@ internal static class WiredSegments
         });
         b.CoinLine(null, 8f, 18f, _ => 0f);
         SegmentTemplates.Props(b, 30f, 105f, 150f);
-        return b.AsCoinSegment(new Vector2(-2f, 2f));
+        return b.AsCoinSegment();
     }
 
     /// <summary>
@@ -150,7 +150,7 @@ internal static class WiredSegments
         b.CoinArc(null, gapStart - 14f, 0f, zoneJump: true, count: 12);
         b.CoinLine(null, 160f, 210f, z => 3f * MathF.Sin(z / 12f));
         SegmentTemplates.Props(b, 30f, 170f);
-        return b.AsCoinSegment(new Vector2(-2f, 2f));
+        return b.AsCoinSegment();
     }
 
     /// <summary>Two posts and a glowing beam across the deck, the mark of a line that sets something off.</summary>

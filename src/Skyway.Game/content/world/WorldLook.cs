@@ -13,12 +13,11 @@ public static class WorldLook
     public static readonly Material RockDark = new("RockDark") { Color = Color.Hex("#5e5447") };
     public static readonly Material Grass = new("Grass") { Color = Color.Hex("#7cc46b") };
     public static readonly Material Cloud = new("Cloud") { Color = Color.Hex("#ffffff"), Emission = Color.Hex("#2a2f3a") };
-    public static readonly Material Barrier = Striped("Barrier", Color.Hex("#e4523b"), Color.Hex("#f6efe6"));
-    public static readonly Material Hurdle = new("Hurdle") { Color = Color.Hex("#f08a24"), Emission = Color.Hex("#2a1200") };
-    public static readonly Material SlideBar = Striped("SlideBar", Color.Hex("#7b4fd6"), Color.Hex("#f1e9ff"));
+    public static readonly Material Barrier = Marked("Barrier", ObstacleMarks.Steer, "#f0553c", "#1a0400");
+    public static readonly Material Hurdle = Marked("Hurdle", ObstacleMarks.Jump, "#ff9a2a", "#2a1200");
+    public static readonly Material SlideBar = Marked("SlideBar", ObstacleMarks.Slide, "#9a6cf0", "#12062a");
     public static readonly Material Glow = new("Glow") { Color = Color.Hex("#9ff3ff"), Lit = false };
     public static readonly Material GlowWarm = new("GlowWarm") { Color = Color.Hex("#ffd66b"), Lit = false };
-    public static readonly Material Coin = new("Coin") { Color = Color.Hex("#ffcc33"), Emission = Color.Hex("#6a4a00") };
     public static readonly Material Wood = new("Wood") { Color = Color.Hex("#9b6a43") };
     public static readonly Material Leaf = new("Leaf") { Color = Color.Hex("#4fae5b") };
     public static readonly Material Crystal = new("Crystal") { Color = Color.Hex("#7fd7ff").WithAlpha(0.85f), Emission = Color.Hex("#1d4d66"), Transparent = true };
@@ -43,9 +42,7 @@ public static class WorldLook
         return new Material(name) { MainTexture = tex, TextureScale = new System.Numerics.Vector2(tiles, tiles) };
     }
 
-    static Material Striped(string name, Color a, Color b)
-    {
-        var tex = new Texture(name, 32, 32).Fill((u, v) => ((int)((u + v) * 4f)) % 2 == 0 ? a : b);
-        return new Material(name) { MainTexture = tex };
-    }
+    /// <summary>An obstacle's look: its kind's warning mark tinted; a stretch brings its own of the same mark.</summary>
+    public static Material Marked(string name, Texture mark, string tint, string glow) =>
+        new(name) { MainTexture = mark, Color = Color.Hex(tint), Emission = Color.Hex(glow) };
 }
