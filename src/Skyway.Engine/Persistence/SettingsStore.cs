@@ -58,6 +58,37 @@ public sealed class SettingsStore
         return v >= int.MinValue && v <= int.MaxValue ? (int)v : defaultValue;
     }
 
+    /// <summary>
+    /// The number brought inside <paramref name="min"/>..<paramref name="max"/>; a value outside it (a hand-edited
+    /// file) is said once in the log.
+    /// </summary>
+    public float GetFloat(string name, float defaultValue, float min, float max)
+    {
+        float v = GetFloat(name, defaultValue);
+        if (v >= min && v <= max) return v;
+        float kept = Math.Clamp(v, min, max);
+        Complain(name, $"Settings file: '{name}' is {v.ToString(CultureInfo.InvariantCulture)}, outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; {kept.ToString(CultureInfo.InvariantCulture)} is used.");
+        return kept;
+    }
+
+    /// <summary>The whole number if it is one of <paramref name="allowed"/>, else the default, said once in the log.</summary>
+    public int GetChoice(string name, int defaultValue, ReadOnlySpan<int> allowed)
+    {
+        if (!_numbers.TryGetValue(name, out var v)) return defaultValue;
+        foreach (int a in allowed)
+            if (v == a) return a;
+        Complain(name, $"Settings file: '{name}' is {v.ToString(CultureInfo.InvariantCulture)}, not one of its choices; it keeps its default, {defaultValue.ToString(CultureInfo.InvariantCulture)}.");
+        return defaultValue;
+    }
+
+    readonly HashSet<string> _complained = new(StringComparer.Ordinal);
+
+    // Readers come back to a setting every time it applies; one line says what was wrong with it.
+    void Complain(string name, string line)
+    {
+        if (_complained.Add(name)) _log?.Message(line);
+    }
+
     public bool GetBool(string name, bool defaultValue) => _flags.TryGetValue(name, out var v) ? v : defaultValue;
 
     public void SetNumber(string name, double value)
@@ -66,6 +97,7 @@ public sealed class SettingsStore
         _flags.Remove(name);
         if (_numbers.TryGetValue(name, out var old) && old == value) return;
         _numbers[name] = value;
+        _complained.Remove(name);
         Touch();
     }
 

@@ -3,8 +3,8 @@ using Skyway.Engine;
 namespace Skyway.Game;
 
 /// <summary>
-/// The process-wide objects every scene needs, kept across loads: the coin wallet, the character manager and the
-/// ads controller. Each scene builds them; the first build wins and later copies of the wallet and the manager
+/// The process-wide objects every scene needs, kept across loads: the coin wallet, the character manager, the
+/// volume rules and the ads controller. Each scene builds them; the first build wins and later copies of the wallet and the manager
 /// remove themselves. The ads controller is only built while none is alive, since creating one starts a network.
 /// </summary>
 public static class KeptObjects
@@ -21,6 +21,10 @@ public static class KeptObjects
         var roster = new SceneObject("CharacterManager");
         roster.AddComponent(new CharacterManager { characters = CharacterRoster.Templates() });
         host.Add(roster);
+
+        var volume = new SceneObject("VolumeRules");
+        volume.AddComponent<VolumeRules>();
+        host.Add(volume);
 
         if (AdsController.instance is null || AdsController.instance.IsDestroyed || AdsController.instance.Object.Host != host)
             host.Add(AdsObject(host));

@@ -14,4 +14,10 @@ public static class SettingKeys
     public const string Sky = "Sky";
     /// <summary>Index of the chosen 3D detail (the share of the window's resolution the world is drawn at).</summary>
     public const string Detail = "Detail";
+    /// <summary>Volume over music and effects alike, 0 to 1.</summary>
+    public const string MasterVolume = "MasterVolume";
+    /// <summary>Silence while the window is not the one in front (on by default).</summary>
+    public const string MuteInBackground = "MuteInBackground";
+    /// <summary>Silence under a full-screen advertisement too (off by default).</summary>
+    public const string MuteUnderAds = "MuteUnderAds";
 }

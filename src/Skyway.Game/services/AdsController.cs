@@ -24,6 +24,8 @@ public sealed class AdsController : Component
     public IBannerAd? bannerView;
     public IInterstitialAd? interstitial;
     public IRewardedAd? rewardedAd;
+    /// <summary>An interstitial or rewarded advertisement covers the window, from its opening to its close.</summary>
+    public bool FullScreenShowing { get; private set; }
 
     IAdsNetwork Net => Network ?? throw new InvalidOperationException("AdsController has no advertising network.");
 
@@ -118,8 +120,12 @@ public sealed class AdsController : Component
 
     void HandleOnAdLoaded(object? sender, EventArgs args) { }
     void HandleOnAdFailedToLoad(object? sender, AdErrorEventArgs args) { }
-    void HandleOnAdOpened(object? sender, EventArgs args) { }
-    void HandleOnAdClosed(object? sender, EventArgs args) => RequestInterstitial();
+    void HandleOnAdOpened(object? sender, EventArgs args) => FullScreenShowing = true;
+    void HandleOnAdClosed(object? sender, EventArgs args)
+    {
+        FullScreenShowing = false;
+        RequestInterstitial();
+    }
 
     // ------------------------------------------------------------------ rewarded
 
@@ -143,9 +149,13 @@ public sealed class AdsController : Component
     }
 
     void HandleRewardedAdLoaded(object? sender, EventArgs args) { }
-    void HandleRewardedAdOpening(object? sender, EventArgs args) { }
-    void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args) { }
-    void HandleRewardedAdClosed(object? sender, EventArgs args) => CreateAndLoadRewardedAd();
+    void HandleRewardedAdOpening(object? sender, EventArgs args) => FullScreenShowing = true;
+    void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args) => FullScreenShowing = false;
+    void HandleRewardedAdClosed(object? sender, EventArgs args)
+    {
+        FullScreenShowing = false;
+        CreateAndLoadRewardedAd();
+    }
 
     void HandleUserEarnedReward(object? sender, Reward args)
     {

@@ -35,6 +35,7 @@ public sealed class ScreensHost : IDisposable
         CoinManager.Instance = null;
         CharacterManager.Instance = null;
         AdsController.instance = null;
+        VolumeRules.Instance = null;
         AdsController.current_TYPE_REWARD_VIDEO = TYPE_REWARD_VIDEO.ADD5COIN;
         InGameUIScript.instance = null;
         GameOverScript.instance = null;
