@@ -7,7 +7,8 @@ namespace Skyway.Desktop.Input;
 /// <summary>
 /// Fills the engine's input snapshot from raylib once a frame. Raylib polls key and button state once per frame,
 /// so a press released before the poll would vanish; such presses are recovered from raylib's key queue and, for
-/// the mouse, from our own count of button events (<see cref="ClickQueue"/>).
+/// the mouse, from our own count of button events (<see cref="ClickQueue"/>). The gamepad's buttons and stick are
+/// named here and nowhere else: the game reads them as the engine's <see cref="Key"/>s and stick.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -25,8 +26,6 @@ public sealed class RaylibInput : IInputSource
     ];
 
     bool _placed;
-    // The stick steers menus like the pad's arrows; a little hysteresis stops a resting stick from chattering.
-    readonly bool[] _stick = new bool[4];
 
     static (Key, KeyboardKey)[] BuildKeyMap()
     {
@@ -59,6 +58,7 @@ public sealed class RaylibInput : IInputSource
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         into.SetScreen(w, h);
         into.SetFocus(Raylib.IsWindowFocused());
+        into.SetVisible(!Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden());
 
         // Raylib's origin is the top-left with y down; the engine's is the bottom-left with y up.
         var m = Raylib.GetMousePosition();
@@ -107,41 +107,20 @@ public sealed class RaylibInput : IInputSource
         else into.Release(key);
     }
 
-    void Gamepad(InputSnapshot.Writer into)
+    static void Gamepad(InputSnapshot.Writer into)
     {
         if (!Raylib.IsGamepadAvailable(0))
         {
             foreach (var (key, _) in Pad) into.Release(key);
+            into.SetStick(Vector2.Zero);
             return;
         }
         foreach (var (key, button) in Pad)
         {
             if (Raylib.IsGamepadButtonDown(0, button)) into.Press(key);
-            else if (!StickHolds(key)) into.Release(key);
+            else into.Release(key);
         }
-        float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-        float y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-        Stick(into, 0, Key.GamepadLeft, -x);
-        Stick(into, 1, Key.GamepadRight, x);
-        Stick(into, 2, Key.GamepadUp, -y);
-        Stick(into, 3, Key.GamepadDown, y);
-    }
-
-    bool StickHolds(Key key) => key switch
-    {
-        Key.GamepadLeft => _stick[0],
-        Key.GamepadRight => _stick[1],
-        Key.GamepadUp => _stick[2],
-        Key.GamepadDown => _stick[3],
-        _ => false,
-    };
-
-    void Stick(InputSnapshot.Writer into, int slot, Key key, float amount)
-    {
-        bool was = _stick[slot];
-        bool now = was ? amount > 0.35f : amount > 0.6f;
-        _stick[slot] = now;
-        if (now) into.Press(key);
-        else if (was) into.Release(key);
+        // Raylib's stick y grows downward; the engine's grows up.
+        into.SetStick(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
     }
 }

@@ -34,6 +34,12 @@ public sealed class InputSnapshot
     public int ScreenHeight { get; private set; } = 960;
     /// <summary>False while the window is in the background.</summary>
     public bool HasFocus { get; private set; } = true;
+    /// <summary>False while the window is minimised or hidden.</summary>
+    public bool Visible { get; private set; } = true;
+    /// <summary>The first gamepad's left stick as the device reports it, each axis -1 to 1, x right and y up.</summary>
+    public Vector2 Stick { get; private set; }
+    /// <summary>The device of the most recent press (a key, a button, the stick pushed over); the mouse until then.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Mouse;
     /// <summary>Text typed this frame.</summary>
     public IReadOnlyList<char> Typed => _typed;
 
@@ -69,6 +75,7 @@ public sealed class InputSnapshot
         PointerDelta = Vector2.Zero;
         ScrollDelta = 0f;
         source.Poll(Write);
+        if (ScrollDelta != 0f) LastDevice = InputDevice.Mouse;
         if (!_anyUnreported) return;
         _anyUnreported = false;
         for (int i = 0; i < KeyCount; i++)
@@ -77,7 +84,12 @@ public sealed class InputSnapshot
             _unreported[i]--;
             bool pressed = !_held[i];
             _held[i] = pressed;
-            if (pressed) _down[i] = true; else _up[i] = true;
+            if (pressed)
+            {
+                _down[i] = true;
+                if (KeyKinds.DeviceOf((Key)i) is { } device) LastDevice = device;
+            }
+            else _up[i] = true;
             if (_unreported[i] > 0) _anyUnreported = true;
         }
     }
@@ -90,6 +102,27 @@ public sealed class InputSnapshot
         // and the reported state still ends where the device is.
         _unreported[key] = (byte)(_unreported[key] >= 3 ? _unreported[key] - 1 : _unreported[key] + 1);
         _anyUnreported = true;
+    }
+
+    // The stick works the menus like a d-pad: a direction is pressed past the outer threshold and released inside
+    // the inner one, so a stick resting near the edge of a press does not chatter.
+    const float StickPress = 0.6f, StickRelease = 0.35f;
+    readonly bool[] _stickPushed = new bool[4];
+
+    void SetStick(Vector2 stick)
+    {
+        Stick = new Vector2(Math.Clamp(stick.X, -1f, 1f), Math.Clamp(stick.Y, -1f, 1f));
+        StickDirection(0, Key.GamepadStickLeft, -Stick.X);
+        StickDirection(1, Key.GamepadStickRight, Stick.X);
+        StickDirection(2, Key.GamepadStickUp, Stick.Y);
+        StickDirection(3, Key.GamepadStickDown, -Stick.Y);
+    }
+
+    void StickDirection(int slot, Key key, float amount)
+    {
+        bool now = _stickPushed[slot] ? amount > StickRelease : amount > StickPress;
+        _stickPushed[slot] = now;
+        Change((int)key, now);
     }
 
     /// <summary>What an input source may do to the snapshot while it is being filled.</summary>
@@ -122,6 +155,10 @@ public sealed class InputSnapshot
         public void Scroll(float amount) => _s.ScrollDelta += amount;
         public void Type(char c) => _s._typed.Add(c);
         public void SetFocus(bool focused) => _s.HasFocus = focused;
+        public void SetVisible(bool visible) => _s.Visible = visible;
+
+        /// <summary>The left stick, each axis -1 to 1, x right and y up; (0, 0) with no pad.</summary>
+        public void SetStick(Vector2 stick) => _s.SetStick(stick);
 
         public void SetScreen(int width, int height)
         {

@@ -21,5 +21,8 @@ public enum Key
     GamepadX, GamepadY,
     GamepadStart, GamepadSelect,
     GamepadLeftShoulder, GamepadRightShoulder,
+    /// <summary>The left stick pushed past the menus' threshold: pressed and released like a button.</summary>
+    GamepadStickUp, GamepadStickDown, GamepadStickLeft, GamepadStickRight,
+    // New keys go here, before Count: the key codes are kept in the player's settings file.
     Count,
 }

@@ -24,6 +24,10 @@ public sealed class ScriptedInput : IInputSource
     public int Width { get; set; }
     public int Height { get; set; }
     public bool Focused { get; set; } = true;
+    /// <summary>False while the window would be minimised or hidden.</summary>
+    public bool Visible { get; set; } = true;
+    /// <summary>The pad's left stick as it stands, x right and y up; it stays where it was put.</summary>
+    public Vector2 Stick { get; set; }
 
     public ScriptedInput Press(Key key) { _next.Add(new Step(Act.Press, key, default)); return this; }
     public ScriptedInput Release(Key key) { _next.Add(new Step(Act.Release, key, default)); return this; }
@@ -39,6 +43,8 @@ public sealed class ScriptedInput : IInputSource
     {
         into.SetScreen(Width, Height);
         into.SetFocus(Focused);
+        into.SetVisible(Visible);
+        into.SetStick(Stick);
         foreach (var step in _next)
         {
             switch (step.Act)

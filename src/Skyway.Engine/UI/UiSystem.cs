@@ -8,7 +8,7 @@ namespace Skyway.Engine;
 /// within a canvas the transform tree depth first, a parent before its children, children in sibling order. An open
 /// drop-down list and everything below it come last of all. The last entry is the topmost: it is drawn last and gets
 /// the pointer first.</para>
-/// <para>Focus (menus without a mouse): Tab, Down or the gamepad's down moves to the next visible interactable widget
+/// <para>Focus (menus without a mouse): Tab, Down or the gamepad's down (d-pad or stick) moves to the next visible interactable widget
 /// of the topmost canvas that has any, in reading order (top to bottom, then left to right), wrapping round;
 /// Shift+Tab, Up or the gamepad's up to the previous. Enter or the gamepad's A clicks the focused button or opens and
 /// closes the focused drop-down; Left and Right step a focused slider or drop-down. While a focused drop-down is open,
@@ -327,11 +327,11 @@ public sealed class UiSystem
     {
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         bool tab = input.GetKeyDown(Key.Tab);
-        bool down = input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.GamepadDown);
-        bool up = input.GetKeyDown(Key.UpArrow) || input.GetKeyDown(Key.GamepadUp);
+        bool down = input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.GamepadDown) || input.GetKeyDown(Key.GamepadStickDown);
+        bool up = input.GetKeyDown(Key.UpArrow) || input.GetKeyDown(Key.GamepadUp) || input.GetKeyDown(Key.GamepadStickUp);
         bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.GamepadA);
-        int move = (input.GetKeyDown(Key.RightArrow) || input.GetKeyDown(Key.GamepadRight) ? 1 : 0)
-                 - (input.GetKeyDown(Key.LeftArrow) || input.GetKeyDown(Key.GamepadLeft) ? 1 : 0);
+        int move = (input.GetKeyDown(Key.RightArrow) || input.GetKeyDown(Key.GamepadRight) || input.GetKeyDown(Key.GamepadStickRight) ? 1 : 0)
+                 - (input.GetKeyDown(Key.LeftArrow) || input.GetKeyDown(Key.GamepadLeft) || input.GetKeyDown(Key.GamepadStickLeft) ? 1 : 0);
 
         var focused = _focused is not null && _focused.CanInteract ? _focused : null;
         if (focused is not null && _focusShown && focused == _open && (up || down) && !tab)

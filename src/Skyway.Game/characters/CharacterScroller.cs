@@ -187,16 +187,15 @@ public sealed class CharacterScroller : Component
         }
     }
 
-    // Arrow keys and the gamepad step one character, snapping as a drag's end does; Enter buys or selects; Backspace
-    // or the gamepad's back button leaves. Enter is the focused widget's while the keyboard shows a focus.
+    // Arrow keys and the gamepad step one character, snapping as a drag's end does; Enter buys or selects. Enter is
+    // the focused widget's while the keyboard shows a focus. The back keys are the scene's BackKey's.
     void Keys()
     {
         var input = Input;
-        int step = (input.GetKeyDown(Key.RightArrow) || input.GetKeyDown(Key.GamepadRight) ? 1 : 0)
-                 - (input.GetKeyDown(Key.LeftArrow) || input.GetKeyDown(Key.GamepadLeft) ? 1 : 0);
+        int step = (input.GetKeyDown(Key.RightArrow) || input.GetKeyDown(Key.GamepadRight) || input.GetKeyDown(Key.GamepadStickRight) ? 1 : 0)
+                 - (input.GetKeyDown(Key.LeftArrow) || input.GetKeyDown(Key.GamepadLeft) || input.GetKeyDown(Key.GamepadStickLeft) ? 1 : 0);
         if (step != 0) Step(step);
         if ((input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.GamepadA)) && !Host.Ui.FocusShown) Confirm();
-        if (input.GetKeyDown(Key.Backspace) || input.GetKeyDown(Key.GamepadB)) Exit();
     }
 
     /// <summary>Moves the row by one character towards the end <paramref name="direction"/> points at (+1: the next).</summary>

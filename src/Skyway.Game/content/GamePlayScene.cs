@@ -18,7 +18,9 @@ public static class GamePlayScene
         var runner = RunnerModel.Create();
         host.Add(runner.Root);
         CameraRig.Build(host);
-        host.Add(new SceneObject("InputController")).AddComponent(new InputController());
+        var input = host.Add(new SceneObject("InputController"));
+        input.AddComponent(new GameControls());
+        input.AddComponent(new InputController());
         var track = new SceneObject("GameManager");
         var stretches = new StretchPlan();
         track.AddComponent(new GameManager { PlatformTemplates = SegmentTemplates.All(stretches), StartingPlatform = StartingPlatformTemplate.Create(stretches) });

@@ -3,7 +3,10 @@ using Skyway.Engine;
 namespace Skyway.Game;
 
 /// <summary>
-/// Swipes, keys and the on-screen "Jump" button turned into the runner's jump request and slide command.
+/// Swipes, keys and the on-screen "Jump" button turned into the runner's jump request and slide command. The keys
+/// and pad buttons are the bound ones (<see cref="ControlBindings"/>), and like the pointer they count only as the
+/// run may see them (<see cref="RunControls"/>): nothing pressed on a panel, under one or on the menu carries into
+/// the run.
 /// </summary>
 public sealed class InputControll : Component
 {
@@ -19,6 +22,9 @@ public sealed class InputControll : Component
     public float angle;
     public float swipe_Distance;
     public bool swipeUp, swipeDown, swipeLeft, swipeRight;
+
+    RunControls? _controls;
+    RunControls Controls => _controls ??= GameControls.For(this);
 
     // The on-screen buttons reach this by their names, through the widgets' global press and release.
     protected override void OnEnabled()
@@ -45,17 +51,21 @@ public sealed class InputControll : Component
 
     protected override void OnUpdate()
     {
-        // Under a full-screen advertisement no key or gesture reaches the runner, nor waits for it.
-        if (Time.Held)
+        var controls = Controls;
+        controls.Refresh(Host);
+        // Paused, held under an advertisement or on a menu: no key or gesture reaches the runner, nor waits for it.
+        if (!controls.Live)
         {
             toucheCount = 0;
+            isJump = false;
             return;
         }
         var input = Input;
-        if (input.GetKeyDown(Key.DownArrow)) RollPlayer();
+        if (controls.Pressed(ControlAction.Slide)) RollPlayer();
         SpaceBar_Pressed();
         var p = input.PointerPosition;
-        if (input.PointerDown && toucheCount == 0)
+        // A press on a widget (the pause button, a steering button) is the widget's, not the start of a swipe.
+        if (controls.PointerDown && !Host.Ui.PointerOverUi && toucheCount == 0)
         {
             swipe_Initial_X = swipe_Final_X = p.X;
             swipe_Initial_Y = swipe_Final_Y = p.Y;
@@ -73,10 +83,12 @@ public sealed class InputControll : Component
 
     public void RollPlayer() => playerScript!.Sliderd();
 
+    /// <summary>The jump keys: a press asks for a jump, letting go of the last one held withdraws the request.</summary>
     public void SpaceBar_Pressed()
     {
-        if (Input.GetKeyDown(Key.Space)) isJump = true;
-        if (Input.GetKeyUp(Key.Space)) isJump = false;
+        var controls = Controls;
+        if (controls.Pressed(ControlAction.Jump)) isJump = true;
+        if (controls.Released(ControlAction.Jump) && !controls.Held(ControlAction.Jump)) isJump = false;
     }
 
     public void Down_Button_Action_Perfrom(string ButtonName)

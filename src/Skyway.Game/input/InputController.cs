@@ -4,8 +4,10 @@ using Skyway.Engine;
 namespace Skyway.Game;
 
 /// <summary>
-/// The runner's steering value from holding the screen edges (or the steering buttons), and the latched
-/// up and down swipe flags of the current press.
+/// The runner's steering value from holding the screen edges (or the steering buttons), the bound steering keys and
+/// pad buttons or the pad's stick, and the latched up and down swipe flags of the current press. Pointer, keys and
+/// stick may be mixed: the one that began to be held last steers, and once none is held the value is back at 0.
+/// Like the gestures, each counts only as the run may see it (<see cref="RunControls"/>).
 /// </summary>
 public sealed class InputController : Component
 {
@@ -20,13 +22,20 @@ public sealed class InputController : Component
     public float HorizontalInput;
     public Vector2 centerpt;
 
+    RunControls? _controls;
+    bool _steered;
+    RunControls Controls => _controls ??= GameControls.For(this);
+
     protected override void OnUpdate()
     {
-        // Under a full-screen advertisement the pointer belongs to the advertisement: nothing steers.
-        if (Time.Held)
+        var controls = Controls;
+        controls.Refresh(Host);
+        // Paused, under a full-screen advertisement or on a menu, the input is not the run's: nothing steers.
+        if (!controls.Live)
         {
             HorizontalInput = 0f;
             swipeUp = swipedown = false;
+            _steered = false;
             return;
         }
         SwipeDetection();
@@ -36,8 +45,9 @@ public sealed class InputController : Component
     public void SwipeDetection()
     {
         var input = Input;
-        if (input.PointerDown) fingerStart = fingerEnd = input.PointerPosition;
-        if (input.PointerHeld) Classify(input.PointerPosition);
+        var controls = Controls;
+        if (controls.PointerDown) fingerStart = fingerEnd = input.PointerPosition;
+        if (controls.PointerHeld) Classify(input.PointerPosition);
         if (input.PointerUp)
         {
             direction = Swipes.None;
@@ -70,17 +80,34 @@ public sealed class InputController : Component
     public void MoveLeftRight()
     {
         var input = Input;
+        var controls = Controls;
         centerpt = new Vector2(input.ScreenWidth / 2, input.ScreenHeight / 2);
-        if (input.PointerHeld)
+        // The most recent of what is held steers; ties go to the later in this list.
+        long pointer = controls.PointerHeld ? controls.HeldSince(Key.MouseLeft) : -1;
+        long left = controls.LatestHeld(ControlAction.SteerLeft);
+        long right = controls.LatestHeld(ControlAction.SteerRight);
+        long stick = controls.StickSteering ? controls.StickSince : -1;
+        long latest = Math.Max(Math.Max(pointer, left), Math.Max(right, stick));
+        float t = 40f * Time.DeltaTime;
+        if (latest < 0)
+        {
+            // Let go of the last thing steering: straight. A value the steering buttons set stays until then.
+            if (_steered || input.PointerUp) HorizontalInput = 0f;
+            _steered = false;
+            return;
+        }
+        _steered = true;
+        if (latest == stick) HorizontalInput = Lerp(HorizontalInput, controls.StickSteer, t);
+        else if (latest == right) HorizontalInput = Lerp(HorizontalInput, 1f, t);
+        else if (latest == left) HorizontalInput = Lerp(HorizontalInput, -1f, t);
+        else
         {
             var p = input.PointerPosition;
-            float t = 40f * Time.DeltaTime;
             if (p.X > centerpt.X + 0.5f * centerpt.X && p.Y < centerpt.Y + centerpt.Y / 3f)
                 HorizontalInput = Lerp(HorizontalInput, 1f, t);
             if (p.X < centerpt.X - 0.5f * centerpt.X)
                 HorizontalInput = Lerp(HorizontalInput, -1f, t);
         }
-        if (input.PointerUp) HorizontalInput = 0f;
     }
 
     public void LeftButtonDown() => HorizontalInput = Lerp(HorizontalInput, -1f, 100f * Time.DeltaTime);

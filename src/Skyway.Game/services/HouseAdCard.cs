@@ -65,6 +65,8 @@ internal sealed class HouseAdCard
 
         Close = UiKit.Button(cardObj, closeName, closeCaption, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(220f, 64f),
             new Color(0f, 0f, 0f, 0.35f), fontSize: 26f);
+        // The back key closes the card as its button would, and only then: a card not yet closable swallows it.
+        cardObj.AddComponent(new BackAction { Button = Close });
     }
 
     readonly Panel _card;

@@ -7,7 +7,6 @@ namespace Skyway.Game;
 /// Connects the game to its hosted services when its scene starts: the dependency check, the analytics login,
 /// the push-messaging handlers, the remote configuration's defaults and one fetch without caching, whose
 /// "time_show_ads_gameover" becomes the preference "TimeShowAdsGameOver" that paces game-over interstitials.
-/// The Escape key (a phone's back key) quits from any scene that holds it.
 /// </summary>
 /// <remarks>
 /// Every continuation comes back through the engine's main-thread queue, so the preference store is only
@@ -19,7 +18,7 @@ public sealed class RemoteConfigControl : Component
     public const string RemoteKey = "time_show_ads_gameover";
     const string TimeFormat = "yyyy-MM-dd HH:mm:ss";
 
-    /// <summary>The hosted services (scene data); without them only the back key works.</summary>
+    /// <summary>The hosted services (scene data); without them the component does nothing.</summary>
     public IHostedServices? Services;
 
     IMessaging? _subscribed;
@@ -44,14 +43,6 @@ public sealed class RemoteConfigControl : Component
         _subscribed.TokenReceived -= OnTokenReceived;
         _subscribed.MessageReceived -= OnMessageReceived;
         _subscribed = null;
-    }
-
-    protected override void OnUpdate()
-    {
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        // Quit means at once: save now, since the frame that would have saved by itself never comes.
-        Prefs.Save();
-        Host.Quit();
     }
 
     void OnDependencyChecked(Task<DependencyStatus> check)

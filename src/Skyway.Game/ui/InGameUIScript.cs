@@ -102,9 +102,9 @@ public sealed class InGameUIScript : Component
 
     protected override void OnUpdate()
     {
-        // A window sent to the background mid-run pauses as the pause button would; coming back is the
-        // player's call, so regaining focus resumes nothing.
-        bool focus = Input.HasFocus;
+        // A window sent to the background, minimised or hidden mid-run pauses as the pause button would; coming
+        // back is the player's call, so the window shows the pause panel and resumes nothing by itself.
+        bool focus = Input.HasFocus && Input.Visible;
         if (_hadFocus && !focus && IsRunning) PauseButton();
         _hadFocus = focus;
     }

@@ -4,8 +4,9 @@ namespace Skyway.Game;
 
 /// <summary>
 /// The settings panel's pages: a list of them (the hub) and one page shown at a time in its place. A page's button
-/// on the hub opens it; Back, Backspace or the gamepad's B go up one step, from a page to the hub and from the hub
-/// out of the panel (through the hub's own Back button, so the panel closes the way the pointer closes it). A
+/// on the hub opens it; Back, and the back keys through the panel's <see cref="BackAction"/> (Escape, Backspace or the
+/// gamepad's B), go up one step, from a page to the hub and from the hub out of the panel (through the hub's own Back
+/// button, so the panel closes the way the pointer closes it). A
 /// keyboard or gamepad player lands on the page's first row, and back on the page's button when it closes.
 /// </summary>
 public sealed class SettingsPages : Component
@@ -25,14 +26,6 @@ public sealed class SettingsPages : Component
 
     // Each opening of the panel starts on the hub, whatever page it was left on.
     protected override void OnEnabled() => ShowHub();
-
-    protected override void OnUpdate()
-    {
-        if (!Input.GetKeyDown(Key.Backspace) && !Input.GetKeyDown(Key.GamepadB)) return;
-        // An open list takes the back key for itself first: close it, leave the page as it is.
-        if (Host.Ui.OpenDropdown is { } open) { open.Close(); return; }
-        Back();
-    }
 
     public void OpenPage(int index)
     {

@@ -11,8 +11,10 @@ public class GestureInputTests : IDisposable
 
     public GestureInputTests()
     {
-        // The menu's buttons would take the presses; the gestures are read from the raw pointer either way.
+        // The menu's buttons would take the presses; the gestures are read from the raw pointer either way. With the
+        // screens gone the keys are handed to the run, as the HUD's screen does.
         _w.Host.Find("UICanvas")?.SetActive(false);
+        _w.Host.Ui.NavigationEnabled = false;
         _w.Step(2);
     }
 
@@ -106,12 +108,13 @@ public class GestureInputTests : IDisposable
     }
 
     [Fact]
-    public void The_Down_key_slides_even_in_the_menu_and_the_side_arrows_do_nothing()
+    public void The_Down_key_slides_whatever_the_runner_is_doing_and_the_side_arrows_do_not()
     {
+        // They steer (the steering tests say how), and ask for nothing here.
         _w.TapKey(Key.LeftArrow);
         _w.TapKey(Key.RightArrow);
         Assert.False(_w.Runner.slide);
-        Assert.Equal(0f, _w.Host.FindComponent<InputController>()!.HorizontalInput);
+        Assert.False(Gestures.isJump);
 
         _w.TapKey(Key.DownArrow);
         Assert.True(_w.Runner.slide);

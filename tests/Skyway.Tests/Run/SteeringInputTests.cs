@@ -14,6 +14,8 @@ public class SteeringInputTests : IDisposable
     {
         InputController.direction = Swipes.None;
         _t.Add("InputController", _c);
+        // No menu here: the keys and the pointer are the run's.
+        _t.Host.Ui.NavigationEnabled = false;
         _t.Step();
     }
 

@@ -222,27 +222,6 @@ public class RemoteConfigControlTests
     }
 
     [Fact]
-    public void Escape_quits_at_once_and_saves_first()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "skyway-escape-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var s = new Setup(dir);
-            s.T.Host.Prefs.AutoSaveDelay = 1000f;
-            s.T.Host.Prefs.SetInt(PrefKeys.CoinsCollected, 12);
-            s.T.Step(5);
-            Assert.False(s.T.Host.QuitRequested);
-            s.T.Input.Tap(Key.Escape);
-            s.T.Step();
-            Assert.True(s.T.Host.QuitRequested);
-            // The save was taken at the end of that frame; the disk write finishes off the main thread.
-            s.T.Host.Prefs.WaitForWriter();
-            Assert.Equal(12, new PreferenceStore(dir).GetInt(PrefKeys.CoinsCollected));
-        }
-        finally { Directory.Delete(dir, recursive: true); }
-    }
-
-    [Fact]
     public void The_game_scene_holds_the_component_and_a_fetched_interval_paces_interstitials_from_the_next_load_of_the_scene()
     {
         ScreensHost.ResetStatics();

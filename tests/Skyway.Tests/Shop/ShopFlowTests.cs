@@ -65,17 +65,20 @@ public class ShopFlowTests
         Assert.NotNull(s.Host.Find(HouseInterstitialAd.CloseButtonName));
         var carousel = s.Host.FindComponent<CharacterScroller>()!;
 
-        foreach (var key in new[] { Key.RightArrow, Key.GamepadRight, Key.Enter, Key.Backspace, Key.GamepadB })
+        foreach (var key in new[] { Key.RightArrow, Key.GamepadRight, Key.Enter })
         {
             s.Test.Input.Tap(key);
             s.Run(0.5f);
         }
-        s.Run(1.5f);
-        Assert.Equal(SkywayScenes.CharacterSelection, s.Host.Scenes.ActiveSceneName);
         Assert.Equal(0, carousel.Centred!.characterSequenceNumber);
         Assert.Equal(price, CoinManager.Instance!.Coins);
 
-        s.Click(HouseInterstitialAd.CloseButtonName);
+        // A back key is the card's: it closes the card as its Close button would, and leaves the shop standing.
+        s.Test.Input.Tap(Key.Backspace);
+        s.Run(1.5f);
+        Assert.Equal(SkywayScenes.CharacterSelection, s.Host.Scenes.ActiveSceneName);
+        Assert.Null(s.Host.Find(HouseInterstitialAd.CloseButtonName));
+        Assert.Equal(0, carousel.Centred!.characterSequenceNumber);
         s.Test.Input.Tap(Key.RightArrow);
         s.Run(0.5f);
         Assert.Equal(1, carousel.Centred!.characterSequenceNumber);

@@ -71,7 +71,8 @@ public static class PromoPanels
             UiKit.Text(tile.Object, "Title", game.Title, 15f, UiKit.Ink, Bottom, new Vector2(0f, 6f), new Vector2(104f, 20f));
         }
 
-        UiKit.Button(card, "CloseMoreGame", "Close", Bottom, new Vector2(0f, 40f), new Vector2(220f, 70f), UiKit.Go, control.CloseMoreGamePanelBtn);
+        var close = UiKit.Button(card, "CloseMoreGame", "Close", Bottom, new Vector2(0f, 40f), new Vector2(220f, 70f), UiKit.Go, control.CloseMoreGamePanelBtn);
+        panel.AddComponent(new BackAction { Button = close });
         return panel;
     }
 

@@ -85,7 +85,8 @@ public static class MenuPanels
         UiKit.Text(card, "Note", "Your coins stay saved.", 26f, UiKit.Calm, Top, new Vector2(0f, -118f), new Vector2(400f, 40f));
         PromoPanels.ExitPromo(panel, card, PromotionCatalog.Shipped);
         UiKit.Button(card, "ExitYes", "Yes", Bottom, new Vector2(-100f, 56f), new Vector2(170f, 76f), UiKit.Rose, ui.ExitYes);
-        UiKit.Button(card, "ExitNo", "No", Bottom, new Vector2(100f, 56f), new Vector2(170f, 76f), UiKit.Go, ui.ExitNo);
+        var no = UiKit.Button(card, "ExitNo", "No", Bottom, new Vector2(100f, 56f), new Vector2(170f, 76f), UiKit.Go, ui.ExitNo);
+        panel.AddComponent(new BackAction { Button = no });
         return panel;
     }
 }

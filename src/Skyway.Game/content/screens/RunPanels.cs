@@ -20,11 +20,12 @@ public static class RunPanels
         ui.PauseMenu = Pause(canvas, ui);
         ui.GameOverMenu = GameOver(canvas, ui, data);
         ui.Loading = Loading(canvas);
-        UiKit.Child(canvas, "PauseKeys").AddComponent(new PauseKeys
+        var pause = UiKit.Child(canvas, "PauseKeys").AddComponent(new PauseKeys
         {
             Pause = ui.Hud.FindChild("Pause")?.GetComponent<Button>(),
             Resume = ui.PauseMenu.FindChild("Resume")?.GetComponent<Button>(),
         });
+        UiKit.Child(canvas, "BackKey").AddComponent(new BackKey { Pause = pause, QuitFrom = ui.MainMenu });
     }
 
     static SceneObject Hud(SceneObject canvas, InGameUIScript ui)
@@ -92,9 +93,10 @@ public static class RunPanels
         UiKit.Shade(panel);
         var card = UiKit.Card(panel, "PauseCard", new Vector2(0f, 60f), new Vector2(420f, 470f));
         UiKit.Title(card, "Paused", -58f, 52f);
-        UiKit.Button(card, "Resume", "Resume", Top, new Vector2(0f, -160f), new Vector2(290f, 84f), UiKit.Go, ui.ResumeButton, 34f);
+        var resume = UiKit.Button(card, "Resume", "Resume", Top, new Vector2(0f, -160f), new Vector2(290f, 84f), UiKit.Go, ui.ResumeButton, 34f);
         UiKit.Button(card, "Retry", "Retry", Top, new Vector2(0f, -266f), new Vector2(290f, 76f), UiKit.Sky, ui.RetryButton);
         UiKit.Button(card, "Home", "Home", Top, new Vector2(0f, -366f), new Vector2(290f, 76f), UiKit.Calm, ui.HomeButton);
+        panel.AddComponent(new BackAction { Button = resume });
         return panel;
     }
 
@@ -143,7 +145,9 @@ public static class RunPanels
         UiKit.Text(videoImg, "Ad", "AD", 26f, Color.White, new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(42f, 44f), outline: 2f);
 
         var replay = UiKit.Button(card, "Replay", "Replay", Top, new Vector2(-96f, -500f), new Vector2(176f, 78f), UiKit.Sky, ui.ReplayButton);
-        UiKit.Button(card, "GameOverHome", "Home", Top, new Vector2(96f, -500f), new Vector2(176f, 78f), UiKit.Calm, ui.HomeButton);
+        var home = UiKit.Button(card, "GameOverHome", "Home", Top, new Vector2(96f, -500f), new Vector2(176f, 78f), UiKit.Calm, ui.HomeButton);
+        // Back from the game-over panel is the way home, as its Home button.
+        panel.AddComponent(new BackAction { Button = home });
         UiKit.Text(card, "ContinueNote", "Continue for " + ui.CoinsToContinue.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + " coins, or watch a short video", 20f, UiKit.Calm, Bottom, new Vector2(0f, 44f), new Vector2(420f, 30f));
 

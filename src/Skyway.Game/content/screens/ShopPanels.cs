@@ -38,7 +38,9 @@ public static class ShopPanels
         wash.Texture = UiArt.Gradient("shop-top", new Color(0.1f, 0.06f, 0.22f, 0.6f), new Color(0.1f, 0.06f, 0.22f, 0f));
         wash.RaycastTarget = false;
 
-        UiKit.Button(screen, "Back", "Back", TopLeft, new Vector2(18f, -20f), new Vector2(124f, 64f), UiKit.Calm, scroller.Exit, 28f);
+        var back = UiKit.Button(screen, "Back", "Back", TopLeft, new Vector2(18f, -20f), new Vector2(124f, 64f), UiKit.Calm, scroller.Exit, 28f);
+        // Escape, Backspace and the gamepad's B leave by the Back button, after closing any card over the shop.
+        screen.AddComponent(new BackKey { Leave = back });
         UiKit.Text(screen, "Title", "RUNNERS", 32f, UiKit.Gold, Top, new Vector2(0f, -30f), new Vector2(190f, 46f), outline: 3f);
 
         var badge = UiKit.Child(screen, "ShopCoinBadge");

@@ -20,6 +20,7 @@ public static class SettingsPanel
         var panel = UiKit.Layer(canvas, "Settingsmenu", active: false);
         UiKit.Shade(panel, UiKit.Dim.WithAlpha(0.45f));
         var pages = panel.AddComponent<SettingsPages>();
+        panel.AddComponent(new BackAction { Step = pages.Back });
 
         var hub = UiKit.Layer(panel, "SettingsHub");
         var hubCard = UiKit.Card(hub, "SettingsCard", new Vector2(0f, 20f), new Vector2(440f, 600f));

@@ -1,0 +1,39 @@
+using Skyway.Engine;
+
+namespace Skyway.Game;
+
+/// <summary>
+/// The game scene's one set of control bindings, read from the settings when the scene is built, and the run's view
+/// of the input through them. The runner's input components, the pause keys, the hints and the controls page all
+/// read the same set, so a key rebound on the page works everywhere at once.
+/// </summary>
+public sealed class GameControls : Component
+{
+    ControlBindings? _bindings;
+    RunControls? _run;
+
+    public ControlBindings Bindings
+    {
+        get
+        {
+            if (_bindings is null)
+            {
+                _bindings = new ControlBindings();
+                _bindings.Load(Host.Settings, Log);
+            }
+            return _bindings;
+        }
+    }
+
+    public RunControls Run => _run ??= new RunControls(Bindings);
+
+    /// <summary>Keeps a change made on the controls page, in the settings file like every other setting.</summary>
+    public void Save() => Bindings.Save(Host.Settings);
+
+    /// <summary>
+    /// The scene's controls, or, where a scene is built without them (a test of one component), a private set with
+    /// the default bindings.
+    /// </summary>
+    public static RunControls For(Component reader) =>
+        reader.FindComponent<GameControls>()?.Run ?? new RunControls(new ControlBindings());
+}
