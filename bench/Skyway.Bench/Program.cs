@@ -9,12 +9,14 @@ using Skyway.Engine;
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- longrun [minutes] [nodeaths]   (a long session: growth and cost every 5 min)
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- saves [MB]   (what saving a large preferences file costs the frame)
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- window [pairs]  (the window against a raw raylib program)
+//      or: dotnet run -c Release --project bench/Skyway.Bench -- window-long [minutes] [seeds...]  (the window at the cap, a long session)
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- continues [count]   (the track through many continues)
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- shop [frames]   (the character-selection scene, dragged)
 
 if (args is ["physics", ..]) { PhysicsBench.Run(); return; }
 if (args is ["game", ..]) { GameBench.Run(args); return; }
 if (args is ["window", ..]) { Environment.ExitCode = WindowBench.Run(args); return; }
+if (args is ["window-long", ..]) { Environment.ExitCode = LongWindowBench.Run(args); return; }
 if (args is ["continues", ..]) { ContinueBench.Run(args); return; }
 if (args is ["shop", ..]) { ShopBench.Run(args); return; }
 if (args is ["longrun", ..]) { LongRunBench.Run(args); return; }

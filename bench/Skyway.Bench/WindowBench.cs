@@ -1,19 +1,24 @@
-using System.Diagnostics;
 using System.Globalization;
 
 /// <summary>
-/// The game's window against the raw baseline program (bench/Skyway.RawBaseline), run in pairs in the same minutes so
-/// that the load of a shared machine falls on both alike: each figure is read as a ratio of the two. Per pair, and
-/// per case (uncapped at 540x960, at the 60 fps cap, uncapped at 1920x1080), it runs the real program with its
-/// scripted player and then the baseline, swapping the order every other pair. Both print a "figures:" line; this
-/// reads them and prints min/median/max of each figure and of each ratio against what we aim for.
-/// Needs a display; without one every run is wrapped in xvfb-run.
+/// The game's window against two raw raylib programs (bench/Skyway.RawBaseline), run in the same minutes so that
+/// the load of a shared machine falls on all alike: each figure is read as a ratio. "same-work" draws the game's
+/// shape of frame at least cost (a covered window with the game's draw calls and triangles, sized from the game's
+/// own first run); "cubes" is the 100 cubes over a clear that earlier figures were set against. Per pair and case
+/// (uncapped at 540x960, at the 60 fps cap, uncapped at 1920x1080, and from the splash as a player starts it) the
+/// three run one after another, in an order that turns every pair. All print a "figures:" line; this prints
+/// min/median/max of each figure and of each ratio against what we aim for.
+/// Needs a display; without one every run gets an X server of its own, whose CPU counts with the run's.
 /// Call <see cref="Run"/> from the bench's entry point.
 /// </summary>
 static class WindowBench
 {
-    /// <summary>One way of running both programs; <paramref name="Autoplay"/> false starts the game as a player does, at its splash.</summary>
+    /// <summary>One way of running the programs; <paramref name="Autoplay"/> false starts the game as a player does, at its splash.</summary>
     sealed record Case(string Name, int Width, int Height, int Fps, int Frames, bool Autoplay = true);
+
+    enum Program { Game, SameWork, Cubes }
+
+    static readonly Program[] Programs = [Program.Game, Program.SameWork, Program.Cubes];
 
     static readonly Case[] Cases =
     [
@@ -24,127 +29,131 @@ static class WindowBench
         new("start at 540x960", 540, 960, 60, 420, Autoplay: false),
     ];
 
-    const int RunTimeoutSeconds = 240;
-
     /// <summary><paramref name="args"/> are the bench's own: "window", then optionally the number of pairs and "--no-build".</summary>
     public static int Run(string[] args)
     {
         int pairs = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 3;
-        var root = FindRepo();
+        var root = BenchRepo.Find();
         if (root is null) { Console.Error.WriteLine("Run this from inside the Skyway repository."); return 2; }
-        var game = Path.Combine(root, "src/Skyway.Desktop/bin/Release/net10.0/Skyway.dll");
-        var raw = Path.Combine(root, "bench/Skyway.RawBaseline/bin/Release/net10.0/Skyway.RawBaseline.dll");
-        if (!args.Contains("--no-build"))
-            foreach (var project in new[] { "src/Skyway.Desktop", "bench/Skyway.RawBaseline" })
-                if (Exec("dotnet", ["build", Path.Combine(root, project), "-c", "Release", "--nologo", "-v", "q"], out _) != 0)
-                {
-                    Console.Error.WriteLine($"Building {project} failed.");
-                    return 1;
-                }
+        if (!args.Contains("--no-build") && !BenchRepo.BuildWindowPrograms(root)) return 1;
 
-        bool wrap = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        bool own = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var data = Path.Combine(Path.GetTempPath(), $"skyway-window-bench-{Environment.ProcessId}");
-        Console.WriteLine($"window bench: {pairs} pairs, {Environment.ProcessorCount} cores, load average {LoadAverage()}{(wrap ? ", each run under its own xvfb-run" : "")}");
-        var results = new Dictionary<(Case, bool Game), List<Dictionary<string, double>>>();
-        foreach (var c in Cases) { results[(c, true)] = new(); results[(c, false)] = new(); }
+        Console.WriteLine($"window bench: {pairs} pairs, {Environment.ProcessorCount} cores, load average {BenchRepo.LoadAverage()}{(own ? ", each run on an X server of its own" : "")}");
+        var results = new Dictionary<(Case, Program), List<Dictionary<string, double>>>();
+        foreach (var c in Cases) foreach (var p in Programs) results[(c, p)] = new();
+        // The same-work frame is sized to what the game's frame asks of the renderer in the same case.
+        var sizing = new Dictionary<Case, (int Draws, int Triangles)>();
         try
         {
-            for (int p = 0; p < pairs; p++)
+            for (int pair = 0; pair < pairs; pair++)
                 foreach (var c in Cases)
-                    foreach (bool isGame in p % 2 == 0 ? new[] { true, false } : new[] { false, true })
+                    for (int k = 0; k < Programs.Length; k++)
                     {
-                        var figures = RunOne(isGame, c, isGame ? game : raw, data, wrap);
-                        if (figures is null) return 1;
-                        results[(c, isGame)].Add(figures);
-                        Console.WriteLine($"  pair {p + 1} {c.Name,-20} {(isGame ? "game" : "raw "),-5} {Show(figures)}");
+                        // The game runs first in the first pair, so its figures size the same-work frame of every pair.
+                        var p = Programs[(k + pair) % Programs.Length];
+                        if (p == Program.SameWork && !sizing.ContainsKey(c)) sizing[c] = (24, 12500);
+                        var figures = WindowRun.Figures(Command(root, p, c, data, sizing), own, WindowRun.TimeoutSeconds, out var output, out _);
+                        if (figures is null)
+                        {
+                            Console.Error.WriteLine($"{p} printed no figures in case {c.Name}:\n{output}");
+                            return 1;
+                        }
+                        if (p == Program.Game && !sizing.ContainsKey(c))
+                            sizing[c] = ((int)Math.Round(figures.GetValueOrDefault("draws", 24)), (int)figures.GetValueOrDefault("triangles", 12500));
+                        results[(c, p)].Add(figures);
+                        Console.WriteLine($"  pair {pair + 1} {c.Name,-20} {Label(p),-9} {Show(figures)}");
                     }
         }
         finally
         {
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
-        Report(results, pairs);
-        Console.WriteLine($"load average at the end: {LoadAverage()}");
+        Report(results, pairs, sizing);
+        Console.WriteLine($"load average at the end: {BenchRepo.LoadAverage()}");
         return 0;
     }
 
-    static Dictionary<string, double>? RunOne(bool isGame, Case c, string dll, string data, bool wrap)
+    static string Label(Program p) => p switch { Program.Game => "game", Program.SameWork => "same-work", _ => "cubes" };
+
+    static List<string> Command(string root, Program p, Case c, string data, Dictionary<Case, (int Draws, int Triangles)> sizing)
     {
-        var size = new[] { "--width", c.Width.ToString(CultureInfo.InvariantCulture), "--height", c.Height.ToString(CultureInfo.InvariantCulture) };
-        var limits = new[] { "--fps", c.Fps.ToString(CultureInfo.InvariantCulture), "--frames", c.Frames.ToString(CultureInfo.InvariantCulture) };
-        var own = !isGame ? Array.Empty<string>()
-            : c.Autoplay ? new[] { "--data-dir", data, "--autoplay", "--seed", "1" } : new[] { "--data-dir", data, "--seed", "1" };
-        var program = new List<string> { dll };
-        program.AddRange(size); program.AddRange(limits); program.AddRange(own);
-        string file = "dotnet";
-        if (wrap)
+        var inv = CultureInfo.InvariantCulture;
+        var command = new List<string>
         {
-            program.InsertRange(0, ["-a", "-s", "-screen 0 1920x1080x24", "dotnet"]);
-            file = "xvfb-run";
-        }
-        int code = Exec(file, program, out var output);
-        var line = output.Split('\n').LastOrDefault(l => l.Contains("figures:"));
-        if (line is null)
+            p == Program.Game ? BenchRepo.GameDll(root) : BenchRepo.RawDll(root),
+            "--width", c.Width.ToString(inv), "--height", c.Height.ToString(inv),
+            "--fps", c.Fps.ToString(inv), "--frames", c.Frames.ToString(inv),
+        };
+        switch (p)
         {
-            Console.Error.WriteLine($"{(isGame ? "The game" : "The baseline")} printed no figures (exit {code}) in case {c.Name}:\n{output}");
-            return null;
+            case Program.Game:
+                command.AddRange(["--data-dir", data, "--seed", "1"]);
+                if (c.Autoplay) command.Add("--autoplay");
+                break;
+            case Program.SameWork:
+                var (draws, triangles) = sizing[c];
+                command.AddRange(["--scene", "same-work", "--draws", draws.ToString(inv), "--triangles", triangles.ToString(inv)]);
+                break;
+            default:
+                command.AddRange(["--scene", "cubes"]);
+                break;
         }
-        var figures = new Dictionary<string, double>();
-        foreach (var pair in line[(line.IndexOf("figures:") + 8)..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            int eq = pair.IndexOf('=');
-            if (eq > 0 && double.TryParse(pair[(eq + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) figures[pair[..eq]] = v;
-        }
-        return figures;
+        return command;
     }
 
-    static void Report(Dictionary<(Case, bool Game), List<Dictionary<string, double>>> results, int pairs)
+    static void Report(Dictionary<(Case, Program), List<Dictionary<string, double>>> results, int pairs, Dictionary<Case, (int Draws, int Triangles)> sizing)
     {
         var slow = Cases[0];
         var capped = Cases[1];
         var large = Cases[2];
         var start = Cases[3];
         Console.WriteLine();
-        Console.WriteLine($"{"figure",-58} {"game min/median/max",-26} {"raw min/median/max",-26} {"ratio min/median/max",-22} aim");
-        Row("fps, " + slow.Name, results, slow, "fps", "game/raw >= 0.90");
-        Own("p99 / mean frame time, " + slow.Name, results, slow, f => f["p99_ms"] / f["mean_ms"], "game <= 1.50");
-        Row("CPU % of one core, " + capped.Name, results, capped, "cpu_pct", "game/raw <= 1.50");
-        Row("fps held, " + capped.Name, results, capped, "fps", "about 60");
-        Own("bytes allocated per frame, " + slow.Name, results, slow, f => f["alloc_per_frame"], "0");
-        Own("frames that allocated, " + slow.Name, results, slow, f => f["alloc_frames"], "0");
-        Own("most bytes in one frame, " + slow.Name, results, slow, f => f["alloc_max"], "0");
-        Own("gen-2 collections, " + slow.Name, results, slow, f => f["gc2"], "0");
-        Own("draw calls per frame, " + slow.Name, results, slow, f => f["draws"], "");
-        Own("triangles per frame, " + slow.Name, results, slow, f => f["triangles"], "");
-        Row("first frame after start (s), " + start.Name, results, start, "first_frame_s", "game <= 0.5 s");
-        Own("slowest frame after the first (ms), " + start.Name, results, start, f => f["slowest_ms"], "no stall: about 33 at most");
-        Own("number of that slowest frame, " + start.Name, results, start, f => f["slowest_frame"], "");
-        Own("the splash on screen (s), " + start.Name, results, start, f => f.GetValueOrDefault("scene_shown_s", double.NaN) - f["first_frame_s"], "2.0, the menu right after");
-        Own("the frames that hand over to the menu (ms), " + start.Name, results, start, f => f.GetValueOrDefault("handover_ms", double.NaN), "about 33 at most");
-        Row("fps, " + large.Name, results, large, "fps", "game/raw >= 0.80");
-        Own("p99 / mean frame time, " + large.Name, results, large, f => f["p99_ms"] / f["mean_ms"], "game <= 1.50");
+        foreach (var (c, (d, t)) in sizing) Console.WriteLine($"same-work frame for {c.Name}: sized to {d} draw calls and {t} triangles");
+        Console.WriteLine($"{"figure",-62} {"game",-20} {"same-work",-20} {"game/same-work",-18} {"cubes",-20} {"game/cubes",-18} aim");
+        Row("fps, " + slow.Name, results, slow, f => f["fps"], "game/same-work >= 1.0");
+        Row("fps, " + large.Name, results, large, f => f["fps"], "game/same-work >= 1.0");
+        Row("CPU % of one core, steady, " + capped.Name, results, capped, f => f["cpu_pct"], "game/same-work <= 1.0");
+        Row("CPU % with the X server, whole run, " + capped.Name, results, capped, f => f.GetValueOrDefault("tree_cpu_pct", double.NaN), "game/same-work <= 1.0");
+        Row("fps held, " + capped.Name, results, capped, f => f["fps"], "about 60");
+        Row("p99 / mean frame time, " + slow.Name, results, slow, f => f["p99_ms"] / f["mean_ms"], "game <= 1.50");
+        Row("p99 / mean frame time, " + large.Name, results, large, f => f["p99_ms"] / f["mean_ms"], "game <= 1.50");
+        Row("slowest frame after 1 s (ms), " + capped.Name, results, capped, f => f.GetValueOrDefault("late_slowest_ms", double.NaN), "game <= 25", gameOnly: true);
+        Row("number of that frame, " + capped.Name, results, capped, f => f.GetValueOrDefault("late_slowest_frame", double.NaN), "", gameOnly: true);
+        Row("frames over 25 ms after 1 s, " + capped.Name, results, capped, f => f.GetValueOrDefault("hitches", double.NaN), "0", gameOnly: true);
+        Row("bytes allocated per frame, " + slow.Name, results, slow, f => f["alloc_per_frame"], "0", gameOnly: true);
+        Row("frames that allocated, " + slow.Name, results, slow, f => f["alloc_frames"], "0", gameOnly: true);
+        Row("most bytes in one frame, " + slow.Name, results, slow, f => f["alloc_max"], "0", gameOnly: true);
+        Row("gen-2 collections, " + slow.Name, results, slow, f => f["gc2"], "0", gameOnly: true);
+        Row("draw calls per frame, " + slow.Name, results, slow, f => f["draws"], "");
+        Row("triangles per frame, " + slow.Name, results, slow, f => f["triangles"], "");
+        Row("first frame after start (s), " + start.Name, results, start, f => f["first_frame_s"], "game <= 0.5 s");
+        Row("slowest frame after the first (ms), " + start.Name, results, start, f => f["slowest_ms"], "game <= 25", gameOnly: true);
+        Row("number of that slowest frame, " + start.Name, results, start, f => f["slowest_frame"], "", gameOnly: true);
+        Row("the splash on screen (s), " + start.Name, results, start, f => f.GetValueOrDefault("scene_shown_s", double.NaN) - f["first_frame_s"], "2.0, the menu right after", gameOnly: true);
+        Row("the frames that hand over to the menu (ms), " + start.Name, results, start, f => f.GetValueOrDefault("handover_ms", double.NaN), "game <= 25", gameOnly: true);
         Console.WriteLine($"(ratios are taken within each of the {pairs} pairs, then summarised)");
     }
 
-    static void Row(string label, Dictionary<(Case, bool Game), List<Dictionary<string, double>>> results, Case? c, string key, string aim)
+    static void Row(string label, Dictionary<(Case, Program), List<Dictionary<string, double>>> results, Case c, Func<Dictionary<string, double>, double> figure, string aim, bool gameOnly = false)
     {
-        var cases = c is null ? Cases : [c];
-        var game = cases.SelectMany(k => results[(k, true)]).Select(f => f[key]).ToList();
-        var raw = cases.SelectMany(k => results[(k, false)]).Select(f => f[key]).ToList();
-        var ratios = game.Zip(raw, (g, r) => r == 0 ? double.NaN : g / r).ToList();
-        Console.WriteLine($"{label,-58} {Spread(game),-26} {Spread(raw),-26} {Spread(ratios),-22} {aim}");
-    }
-
-    static void Own(string label, Dictionary<(Case, bool Game), List<Dictionary<string, double>>> results, Case c, Func<Dictionary<string, double>, double> figure, string aim)
-    {
-        var game = results[(c, true)].Select(figure).ToList();
-        string rawSide = "";
-        if (label.StartsWith("p99", StringComparison.Ordinal)) rawSide = Spread(results[(c, false)].Select(figure).ToList());
-        Console.WriteLine($"{label,-58} {Spread(game),-26} {rawSide,-26} {"",-22} {aim}");
+        var game = results[(c, Program.Game)].Select(figure).ToList();
+        string Side(Program p, out string ratio)
+        {
+            ratio = "";
+            if (gameOnly) return "";
+            var other = results[(c, p)].Select(figure).ToList();
+            ratio = Spread(game.Zip(other, static (g, r) => r == 0 ? double.NaN : g / r).ToList());
+            return Spread(other);
+        }
+        var same = Side(Program.SameWork, out var sameRatio);
+        var cubes = Side(Program.Cubes, out var cubesRatio);
+        Console.WriteLine($"{label,-62} {Spread(game),-20} {same,-20} {sameRatio,-18} {cubes,-20} {cubesRatio,-18} {aim}");
     }
 
     static string Spread(List<double> values)
     {
+        values = values.Where(v => !double.IsNaN(v)).ToList();
         if (values.Count == 0) return "-";
         var sorted = values.Order().ToList();
         double median = sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
@@ -154,38 +163,5 @@ static class WindowBench
     static string Num(double v) => v.ToString(Math.Abs(v) >= 100 ? "0" : Math.Abs(v) >= 10 ? "0.0" : "0.00", CultureInfo.InvariantCulture);
 
     static string Show(Dictionary<string, double> f) =>
-        string.Join(' ', f.Select(kv => string.Create(CultureInfo.InvariantCulture, $"{kv.Key}={kv.Value}")));
-
-    static int Exec(string file, IEnumerable<string> args, out string output)
-    {
-        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(RunTimeoutSeconds * 1000))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            output = $"(stopped after {RunTimeoutSeconds} s)\n" + stdout.Result + stderr.Result;
-            return -1;
-        }
-        output = stdout.Result + stderr.Result;
-        return process.ExitCode;
-    }
-
-    static string? FindRepo()
-    {
-        for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Skyway.sln"))) return dir.FullName;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Skyway.sln"))) return dir.FullName;
-        return null;
-    }
-
-    static string LoadAverage()
-    {
-        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
-        catch (IOException) { return "unknown"; }
-    }
+        string.Join(' ', f.Select(kv => string.Create(CultureInfo.InvariantCulture, $"{kv.Key}={kv.Value:0.###}")));
 }

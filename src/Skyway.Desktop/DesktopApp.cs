@@ -88,7 +88,7 @@ public sealed class DesktopApp
         var widgets = new WidgetRenderer(font);
         var overlay = new DebugOverlay();
         var notice = new StorageNotice();
-        var timings = new FrameTimings();
+        var timings = new FrameTimings(_options.Frames);
         using var audio = new RaylibAudio(host.Log);
 
         host.Scenes.LoadNow(startScene);

@@ -15,8 +15,24 @@ public sealed class FrameTimings
     /// </summary>
     public const int WarmUpFrames = 300;
 
-    readonly List<double> _work = new(4096);
-    readonly List<double> _wall = new(4096);
+    readonly List<double> _work;
+    readonly List<double> _wall;
+
+    /// <param name="expectedFrames">Frames the run is meant to last, when known: room for them all is made at once.</param>
+    public FrameTimings(int expectedFrames = 0)
+    {
+        _work = new List<double>(Math.Max(4096, expectedFrames + 1));
+        _wall = new List<double>(Math.Max(4096, expectedFrames + 1));
+    }
+
+    /// <summary>Frames in the first second of the window are the start's, not play's: the slowest-frame figures leave them out.</summary>
+    public const double StartSeconds = 1.0;
+
+    /// <summary>A frame whose work took longer than this is a hitch a player feels at 60 frames a second.</summary>
+    public const double HitchSeconds = 0.025;
+
+    /// <summary>How many of the slowest frames the figures name, with their numbers.</summary>
+    public const int SlowestNamed = 8;
     double _tick, _scene, _widgets, _present;
     long _allocated, _allocatedMax;
     int _allocatingFrames, _parts;
@@ -132,7 +148,30 @@ public sealed class FrameTimings
             + $" alloc_per_frame={_allocated / (double)Math.Max(_parts, 1):0} alloc_max={_allocatedMax} alloc_frames={_allocatingFrames}"
             + $" gc0={GC.CollectionCount(0) - _gen0} gc1={GC.CollectionCount(1) - _gen1} gc2={GC.CollectionCount(2) - _gen2}"
             + $" slowest_ms={_slowest * 1000:0.0} slowest_frame={_slowestFrame}{handOver}"
-            + $" draws={_drawCalls / (double)Math.Max(_parts, 1):0.0} triangles={_triangles / Math.Max(_parts, 1)}");
+            + $" draws={_drawCalls / (double)Math.Max(_parts, 1):0.0} triangles={_triangles / Math.Max(_parts, 1)}")
+            + Hitches();
+    }
+
+    /// <summary>
+    /// After the window's first second: the slowest frame's work and its number, how many frames took longer than
+    /// <see cref="HitchSeconds"/>, and the <see cref="SlowestNamed"/> slowest as ms@frame, slowest first.
+    /// </summary>
+    string Hitches()
+    {
+        int from = 0;
+        for (double clock = 0; from < _wall.Count && clock < StartSeconds; from++) clock += _wall[from];
+        var late = new List<(double Work, int Frame)>(_work.Count - from);
+        int over = 0;
+        for (int i = from; i < _work.Count; i++)
+        {
+            late.Add((_work[i], i + 1));
+            if (_work[i] > HitchSeconds) over++;
+        }
+        if (late.Count == 0) return "";
+        late.Sort(static (a, b) => b.Work.CompareTo(a.Work));
+        var named = string.Join(',', late.Take(SlowestNamed).Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.Work * 1000:0.0}@{f.Frame}")));
+        return string.Create(CultureInfo.InvariantCulture,
+            $" late_slowest_ms={late[0].Work * 1000:0.0} late_slowest_frame={late[0].Frame} hitches={over} slow={named}");
     }
 
     string HandOver()
