@@ -78,6 +78,8 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler, IDisp
     /// The freedesktop levels are low, normal and critical; critical is for alarms that stay until dismissed, which a
     /// reminder to come back and play is not, so the highest channel level maps to normal.
     /// </summary>
+    public void CancelAll() => Enqueue(Cancel);
+
     static byte Urgency(NotificationImportance importance) => importance == NotificationImportance.Low ? (byte)0 : (byte)1;
 
     // ------------------------------------------------------------------ on the worker
@@ -101,11 +103,15 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler, IDisp
 
     void Keep(PendingReminder reminder)
     {
-        _store.Update(list =>
+        // One reminder waits at a time: the newest, four hours after the last load, not one for every load.
+        var replaced = _store.Update(list =>
         {
+            var older = list.ToList();
+            list.Clear();
             list.Add(reminder);
-            return (true, 0);
+            return (true, older);
         });
+        StopTimers(replaced);
         var now = Now();
         string? unit = null;
         string why = "user timers are off";
@@ -126,6 +132,29 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler, IDisp
             Watch(reminder, now);
             Report($"Reminder pending for {at}: it will show if the game is still running then (no user timer: {why}).");
         }
+    }
+
+    void Cancel()
+    {
+        var cancelled = _store.Update(list =>
+        {
+            var all = list.ToList();
+            list.Clear();
+            return (all.Count > 0, all);
+        });
+        StopTimers(cancelled);
+        if (cancelled.Count > 0) Report($"{cancelled.Count} pending reminder(s) cancelled.");
+    }
+
+    /// <summary>
+    /// Stops the timers of reminders taken off the list. A timer that cannot be stopped finds its reminder gone when
+    /// it fires and shows nothing, so a failure here costs a start of the program, never a reminder shown.
+    /// </summary>
+    void StopTimers(List<PendingReminder> gone)
+    {
+        foreach (var r in gone)
+            if (r.Timer is { } unit && UserTimer.TryStop(unit) is { } why)
+                Report($"The user timer {unit} could not be stopped ({why}); it will find its reminder gone and show nothing.");
     }
 
     void Watch(PendingReminder reminder, DateTimeOffset now)

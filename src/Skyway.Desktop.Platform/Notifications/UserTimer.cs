@@ -68,6 +68,39 @@ public static class UserTimer
         }
     }
 
+    /// <summary>
+    /// Stops the timer of that unit, so it runs nothing; returns null, or why it could not (already gone is not a
+    /// failure: a timer collected after it fired, or one the player stopped).
+    /// </summary>
+    public static string? TryStop(string unit)
+    {
+        var psi = new ProcessStartInfo("systemctl")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "--user", "stop", unit + ".timer" }) psi.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(psi);
+            if (p is null) return "systemctl did not start";
+            var error = p.StandardError.ReadToEndAsync();
+            p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(10_000))
+            {
+                p.Kill();
+                return "systemctl did not finish";
+            }
+            if (p.ExitCode == 0 || error.Result.Contains("not loaded", StringComparison.Ordinal)) return null;
+            return FirstLine(error.Result) ?? "systemctl failed with code " + p.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return "systemctl is not installed";
+        }
+    }
+
     /// <summary>How to start this program again: its own executable, or the dotnet host and the program's assembly.</summary>
     static string[]? ProgramCommand()
     {

@@ -20,4 +20,6 @@ public static class SettingKeys
     public const string MuteInBackground = "MuteInBackground";
     /// <summary>Silence under a full-screen advertisement too (off by default).</summary>
     public const string MuteUnderAds = "MuteUnderAds";
+    /// <summary>The reminder to come back and play (on by default); off cancels the one pending and schedules none.</summary>
+    public const string Reminders = "Reminders";
 }

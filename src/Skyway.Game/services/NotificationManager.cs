@@ -4,7 +4,9 @@ namespace Skyway.Game;
 
 /// <summary>
 /// Invites the player back: each load of its scene registers the reminder channel and schedules one reminder four
-/// hours ahead. Earlier reminders are left as they are, so two loads within four hours leave two pending.
+/// hours ahead, in place of the one still pending, so however often the scene loads one reminder waits. With
+/// reminders turned off in the settings a load schedules none and cancels any left pending; turning them off
+/// cancels at once, turning them on schedules one at once.
 /// </summary>
 public sealed class NotificationManager : Component
 {
@@ -25,6 +27,27 @@ public sealed class NotificationManager : Component
         if (Scheduler is null)
         {
             Log.Message("Reminder not scheduled: this platform has no notification scheduler.");
+            return;
+        }
+        if (!RemindersOn)
+        {
+            Scheduler.CancelAll();
+            return;
+        }
+        CreateNotifiChannel();
+        SendNotification();
+    }
+
+    bool RemindersOn => Host.Settings.GetBool(SettingKeys.Reminders, true);
+
+    /// <summary>The player turned reminders on or off (the setting is already written).</summary>
+    public void RemindersChanged(bool on)
+    {
+        if (Scheduler is null) return;
+        if (!on)
+        {
+            Scheduler.CancelAll();
+            Log.Message("Reminders are off: none is pending and none will be scheduled.");
             return;
         }
         CreateNotifiChannel();

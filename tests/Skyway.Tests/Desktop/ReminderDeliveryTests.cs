@@ -71,9 +71,11 @@ public sealed class ReminderDeliveryTests : IDisposable
     /// Runs the game scene in its window until its log holds a line matching each of <paramref name="awaited"/>,
     /// then closes it: the reminder work runs off the frame, so a count of frames would race a slow machine.
     /// </summary>
-    DesktopProgram.Result RunGameUntil(IDictionary<string, string?> env, params string[] awaited)
+    DesktopProgram.Result RunGameUntil(IDictionary<string, string?> env, params string[] awaited) => RunUntil("GamePlay", env, awaited);
+
+    DesktopProgram.Result RunUntil(string scene, IDictionary<string, string?> env, params string[] awaited)
     {
-        string[] args = ["--data-dir", _dir, "--scene", "GamePlay", "--frames", DesktopProgram.UnreachedFrames.ToString(), "--seed", "3"];
+        string[] args = ["--data-dir", _dir, "--scene", scene, "--frames", DesktopProgram.UnreachedFrames.ToString(), "--seed", "3"];
         var r = DesktopProgram.StartUntil(args, _dir, env, awaited);
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut);
@@ -120,7 +122,7 @@ public sealed class ReminderDeliveryTests : IDisposable
     }
 
     [WindowFact("dbus-daemon")]
-    public void TheGameKeepsAReminderFourHoursAheadAndShowsOneThatFallsDueWhileItRuns()
+    public void TheGameShowsAReminderThatFallsDueWhileItRunsAndDropsOneThatFellDueWhileItWasClosed()
     {
         using var service = TestNotificationService.Start(_bus.Address);
         // Built before the clock starts: the due reminder must still lie ahead when the game has booted, which on
@@ -129,7 +131,8 @@ public sealed class ReminderDeliveryTests : IDisposable
         var started = DateTimeOffset.Now;
         WritePending(("due000", started.AddSeconds(12)), ("old000", started.AddHours(-1)));
 
-        var r = RunGameUntil(Environment(), "Reminder pending for .*no user timer", "Reminder shown: \"Come back due000\"");
+        // The shop schedules no reminder of its own, which would take the place of the one due.
+        var r = RunUntil("CharacterSelection", Environment(), "Reminder shown: \"Come back due000\"");
         Assert.Equal(0, r.ExitCode);
 
         var call = service.Next(TimeSpan.FromSeconds(5));
@@ -138,18 +141,74 @@ public sealed class ReminderDeliveryTests : IDisposable
         Assert.Equal(0, service.Count);
 
         var log = DesktopProgram.ReadLog(_dir);
-        Assert.Single(log, l => l.StartsWith("Reminder pending for ", StringComparison.Ordinal) && l.Contains("no user timer"));
         Assert.Single(log, l => l == "1 reminder(s) fell due while the game was closed and nothing showed them; dropped.");
         Assert.Single(log, l => l.StartsWith("Reminder shown: \"Come back due000\"", StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.StartsWith("Desktop notifications are unavailable", StringComparison.Ordinal));
+        Assert.Empty(ReadPending());
+    }
+
+    [WindowFact("dbus-daemon")]
+    public void TheGameKeepsOneReminderFourHoursAheadInPlaceOfTheOnePending()
+    {
+        var started = DateTimeOffset.Now;
+        WritePending(("due000", started.AddHours(1)), ("later0", started.AddHours(3)));
+
+        var r = RunGameUntil(Environment(), "Reminder pending for .*no user timer");
+        Assert.Equal(0, r.ExitCode);
 
         // What is left is the game's own reminder, four hours after the scene loaded, with no timer behind it.
         var left = Assert.Single(ReadPending());
+        Assert.DoesNotContain((string)left["Id"]!, new[] { "due000", "later0" });
         var at = DateTimeOffset.Parse((string)left["FireAt"]!);
         Assert.InRange(at, started.AddHours(4), DateTimeOffset.Now.AddHours(4));
         Assert.Equal("channel_id", (string)left["Channel"]!);
         Assert.Null(left["Timer"]?.GetValue<string>());
         Assert.False(string.IsNullOrWhiteSpace((string)left["Title"]!));
+    }
+
+    /// <summary>Stand-ins for systemd-run and systemctl that keep their arguments, one a line, and report success.</summary>
+    (Dictionary<string, string?> Env, string Started, string Stopped) FakeUserTimers()
+    {
+        var bin = Path.Combine(_dir, "bin");
+        Directory.CreateDirectory(bin);
+        var started = Path.Combine(_dir, "systemd-run.args");
+        var stopped = Path.Combine(_dir, "systemctl.args");
+        foreach (var (tool, record) in new[] { ("systemd-run", started), ("systemctl", stopped) })
+        {
+            var fake = Path.Combine(bin, tool);
+            File.WriteAllText(fake, $"#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> '{record}'; done\n");
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        var env = Environment();
+        env["PATH"] = bin + Path.PathSeparator + System.Environment.GetEnvironmentVariable("PATH");
+        return (env, started, stopped);
+    }
+
+    static string[] Lines(string file) => File.Exists(file) ? File.ReadAllLines(file) : [];
+
+    [WindowFact("dbus-daemon")]
+    public void ANewReminderStopsTheTimerOfTheOneItReplacesAndRemindersOffLeaveNoReminderAndNoTimer()
+    {
+        var (env, started, stopped) = FakeUserTimers();
+        WritePending(("old111", DateTimeOffset.Now.AddHours(2)));
+        var list = JsonNode.Parse(File.ReadAllText(Pending))!.AsArray();
+        list[0]!["Timer"] = "skyway-reminder-old111";
+        File.WriteAllText(Pending, list.ToJsonString());
+
+        Assert.Equal(0, RunGameUntil(env, "Reminder pending for .*the user timer skyway-reminder-").ExitCode);
+        var pending = Assert.Single(ReadPending());
+        string id = (string)pending["Id"]!;
+        Assert.NotEqual("old111", id);
+        Assert.Equal(["--user", "stop", "skyway-reminder-old111.timer"], Lines(stopped));
+        Assert.Single(Lines(started), a => a.StartsWith("--unit=", StringComparison.Ordinal));
+
+        // Reminders turned off: the next start cancels the pending one with its timer, and starts none.
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), """{ "Reminders": false }""");
+        Assert.Equal(0, RunGameUntil(env, "1 pending reminder\\(s\\) cancelled").ExitCode);
+        Assert.Empty(ReadPending());
+        Assert.Equal(["--user", "stop", "skyway-reminder-old111.timer", "--user", "stop", $"skyway-reminder-{id}.timer"], Lines(stopped));
+        Assert.Single(Lines(started), a => a.StartsWith("--unit=", StringComparison.Ordinal));
+        Assert.DoesNotContain(DesktopProgram.ReadLog(_dir), l => l.StartsWith("Reminder pending for ", StringComparison.Ordinal));
     }
 
     [WindowFact("dbus-daemon")]

@@ -10,5 +10,19 @@ public sealed class FakeNotificationScheduler : INotificationScheduler
 
     public void RegisterChannel(NotificationChannel channel) => Channels.Add(channel);
 
-    public void Send(LocalNotification notification, string channelId) => Sent.Add((notification, channelId));
+    /// <summary>What would still show: the newest reminder sent since the last cancel.</summary>
+    public LocalNotification? Pending { get; private set; }
+    public int Cancels { get; private set; }
+
+    public void Send(LocalNotification notification, string channelId)
+    {
+        Sent.Add((notification, channelId));
+        Pending = notification;
+    }
+
+    public void CancelAll()
+    {
+        Cancels++;
+        Pending = null;
+    }
 }
