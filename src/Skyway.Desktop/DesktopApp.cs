@@ -32,7 +32,7 @@ public sealed class DesktopApp
         using var host = new GameHost(new HostOptions
         {
             DataFolder = _dataFolder, Seed = _options.Seed, Input = input, DevelopmentMode = _options.Dev,
-            FrameRate = _options.FpsGiven ? _options.Fps : null,
+            FrameRate = _options.FpsGiven ? _options.Fps : null, DisplaySize = _screen,
         });
         var opener = new DesktopLinkOpener(host.Log, host.MainThread.Post);
         host.OpenUrl = opener.Open;
@@ -52,7 +52,9 @@ public sealed class DesktopApp
         PlatformServices.Hosted = services;
 
         RaylibLog.Route(host.Log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var flags = ConfigFlags.ResizableWindow;
+        if (host.Settings.GetBool(SettingKeys.VSync, true)) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         var (width, height, fullscreen) = WindowMemory.Start(host.Settings, _options);
         // A size given on the command line was checked at start; a remembered one may come from a bigger screen
         // (or a hand-edited file), and is shrunk, not refused.
@@ -73,7 +75,8 @@ public sealed class DesktopApp
         // We keep the frame rate ourselves, so that the measured frame time leaves out the wait.
         Raylib.SetTargetFPS(0);
         WindowMemory.FitMonitor(host.Log);
-        if (fullscreen) ToggleFullscreen();
+        if (fullscreen) DisplaySettings.ToggleFullscreen();
+        var display = new DisplaySettings(host.Settings, _screen);
         if (ClickQueue.Install() is { } why) host.Log.Message($"Quick clicks may be missed: {why}.");
 
         var font = GameFont.Load();
@@ -116,6 +119,7 @@ public sealed class DesktopApp
             long ticked = Stopwatch.GetTimestamp();
             frame++;
             HandleWindowKeys(host, overlay);
+            display.Apply(host.Settings);
             WindowMemory.Track(host.Settings);
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -150,7 +154,8 @@ public sealed class DesktopApp
 
             long done = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            int fps = host.TargetFrameRate;
+            // The player's cap, unless the command line named a rate for this start.
+            int fps = _options.FpsGiven ? host.TargetFrameRate : DisplaySettings.FrameCap(host.Settings);
             if (fps > 0)
             {
                 // Deadlines on a fixed timeline: a slow frame is made up by the next ones instead of dragging the
@@ -238,14 +243,8 @@ public sealed class DesktopApp
     {
         var input = host.Input;
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
-        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) ToggleFullscreen();
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) DisplaySettings.ToggleFullscreen();
         if (input.GetKeyDown(Key.F3)) overlay.Visible = !overlay.Visible;
-    }
-
-    static void ToggleFullscreen()
-    {
-        // A borderless window over the whole monitor: no video mode switch, so toggling is quick and safe.
-        Raylib.ToggleBorderlessWindowed();
     }
 
     static unsafe void SaveScreenshot(Log log, string path)

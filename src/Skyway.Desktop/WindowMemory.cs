@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Skyway.Engine;
+using Skyway.Game;
 
 namespace Skyway.Desktop;
 
@@ -10,9 +11,9 @@ namespace Skyway.Desktop;
 /// </summary>
 public static class WindowMemory
 {
-    public const string WidthKey = "WindowWidth";
-    public const string HeightKey = "WindowHeight";
-    public const string FullscreenKey = "Fullscreen";
+    const string WidthKey = SettingKeys.WindowWidth;
+    const string HeightKey = SettingKeys.WindowHeight;
+    const string FullscreenKey = SettingKeys.Fullscreen;
 
     /// <summary>The size to open the window at, and whether to go fullscreen at once.</summary>
     public static (int Width, int Height, bool Fullscreen) Start(SettingsStore settings, LaunchOptions options)
@@ -46,7 +47,7 @@ public static class WindowMemory
     /// <summary>Every frame: notes a resize by the player while windowed, and the fullscreen switch.</summary>
     public static void Track(SettingsStore settings)
     {
-        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        bool fullscreen = DisplaySettings.IsFullscreen;
         settings.SetBool(FullscreenKey, fullscreen);
         // Going fullscreen resizes the window to the monitor; that is not a size to come back to.
         if (fullscreen || !Raylib.IsWindowResized()) return;

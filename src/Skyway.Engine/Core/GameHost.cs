@@ -51,6 +51,7 @@ public sealed class GameHost : IDisposable
         Random = new GameRandom(options.Seed);
         DevelopmentMode = options.DevelopmentMode;
         _fixedFrameRate = options.FrameRate;
+        DisplaySize = options.DisplaySize;
         InputSource = options.Input ?? new NoInput();
         Scene = new Scene(this, "") { Frame = new FrameLists() };
         Lifecycle = new Lifecycle(this);
@@ -101,6 +102,8 @@ public sealed class GameHost : IDisposable
         get => _fixedFrameRate ?? _frameRate;
         set => _frameRate = value;
     }
+    /// <summary>The screen's size in pixels, when the host knows it (see <see cref="HostOptions.DisplaySize"/>).</summary>
+    public (int Width, int Height)? DisplaySize { get; }
     public bool QuitRequested { get; private set; }
     /// <summary>
     /// Started for development: keys that wipe saved data or reload the scene answer only then, never for players.

@@ -15,4 +15,6 @@ public sealed class HostOptions
     /// as it is. Null lets the game choose (see <see cref="GameHost.TargetFrameRate"/>).
     /// </summary>
     public int? FrameRate { get; init; }
+    /// <summary>The size in pixels of the screen the window opens on, when the host could ask; null where there is none.</summary>
+    public (int Width, int Height)? DisplaySize { get; init; }
 }

@@ -89,7 +89,13 @@ public sealed class SettingsStore
         if (_complained.Add(name)) _log?.Message(line);
     }
 
-    public bool GetBool(string name, bool defaultValue) => _flags.TryGetValue(name, out var v) ? v : defaultValue;
+    public bool GetBool(string name, bool defaultValue)
+    {
+        if (_flags.TryGetValue(name, out var v)) return v;
+        if (_numbers.TryGetValue(name, out var n))
+            Complain(name, $"Settings file: '{name}' is the number {n.ToString(CultureInfo.InvariantCulture)}, not true or false; it keeps its default, {(defaultValue ? "true" : "false")}.");
+        return defaultValue;
+    }
 
     public void SetNumber(string name, double value)
     {
@@ -116,6 +122,7 @@ public sealed class SettingsStore
         _numbers.Remove(name);
         if (_flags.TryGetValue(name, out var old) && old == value) return;
         _flags[name] = value;
+        _complained.Remove(name);
         Touch();
     }
 

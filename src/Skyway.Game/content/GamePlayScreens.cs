@@ -35,7 +35,7 @@ public static class GamePlayScreens
         var root = new SceneObject("UICanvas");
         root.AddComponent(new Canvas { SortOrder = 0 });
         var ui = new InGameUIScript();
-        MenuPanels.Build(root, ui, skies, SkyArt.Lighting(), SkyArt.Names, data);
+        MenuPanels.Build(root, ui, skies, SkyArt.Lighting(), SkyArt.Names, data, host.DisplaySize);
         RunPanels.Build(root, ui, data);
         // Settle the draw order: dialogs over the HUD and hints, the loading overlay over everything.
         Reorder(root, ui);

@@ -22,4 +22,15 @@ public static class SettingKeys
     public const string MuteUnderAds = "MuteUnderAds";
     /// <summary>The reminder to come back and play (on by default); off cancels the one pending and schedules none.</summary>
     public const string Reminders = "Reminders";
+    /// <summary>Borderless fullscreen (true) or a window; F11 and Alt+Enter change it too.</summary>
+    public const string Fullscreen = "Fullscreen";
+    /// <summary>The window's size while it is a window, in pixels: the last the player gave it or chose.</summary>
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+    /// <summary>Frames wait for the screen's refresh (on by default).</summary>
+    public const string VSync = "VSync";
+    /// <summary>Frames per second at most: 30, 60, 120, 144, or 0 for no cap. <c>--fps</c> wins for one start.</summary>
+    public const string FrameRateCap = "FrameRateCap";
+    /// <summary>The run camera's vertical field of view in degrees.</summary>
+    public const string FieldOfView = "FieldOfView";
 }

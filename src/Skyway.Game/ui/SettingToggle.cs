@@ -18,6 +18,7 @@ public sealed class SettingToggle : Component
     public event Action<bool>? Changed;
 
     Button? _button;
+    bool _shown;
 
     public bool IsOn => Host.Settings.GetBool(Key, Default);
 
@@ -26,6 +27,12 @@ public sealed class SettingToggle : Component
         _button = GetComponent<Button>();
         if (_button is not null) _button.Clicked += Flip;
         Show(IsOn);
+    }
+
+    // The setting may change elsewhere while the page is open (F11 for fullscreen): the switch shows it.
+    protected override void OnUpdate()
+    {
+        if (IsOn != _shown) Show(IsOn);
     }
 
     public void Flip() => Set(!IsOn);
@@ -40,6 +47,7 @@ public sealed class SettingToggle : Component
 
     void Show(bool on)
     {
+        _shown = on;
         if (Caption is not null) Caption.Text = on ? "On" : "Off";
         if (_button is not null) _button.Color = on ? OnColor : OffColor;
     }

@@ -14,8 +14,9 @@ public static class SettingsPanel
     static readonly Vector2 Bottom = new(0.5f, 0f);
     static readonly Vector2 Top = new(0.5f, 1f);
 
+    /// <param name="screen">The screen's size, for the window sizes that fit it; null where unknown.</param>
     public static SceneObject Build(SceneObject canvas, InGameUIScript ui, Material[] skies, SkyLighting[] lighting, string[] skyNames,
-        MyScriptableObjectClass data)
+        MyScriptableObjectClass data, (int Width, int Height)? screen)
     {
         var panel = UiKit.Layer(canvas, "Settingsmenu", active: false);
         UiKit.Shade(panel, UiKit.Dim.WithAlpha(0.45f));
@@ -45,7 +46,7 @@ public static class SettingsPanel
             switch (name)
             {
                 case "Sound": SoundPage.Build(page, ui, data); break;
-                case "Display": DisplayPage.Build(page, skies, lighting, skyNames); break;
+                case "Display": DisplayPage.Build(page, skies, lighting, skyNames, screen); break;
                 case "Controls": ControlsPage.Build(page); break;
                 case "Accessibility": AccessibilityPage.Build(page); break;
                 case "Notifications": NotificationsPage.Build(page); break;
