@@ -96,7 +96,12 @@ public sealed class DesktopApp
 
         host.Scenes.LoadNow(startScene);
         host.Log.Message($"Skyway started: scene '{startScene}', data in {_dataFolder}.");
-        var demo = _options.Autoplay ? StartDemo(host) : null;
+        if (_options.Daily)
+        {
+            if (host.FindComponent<DailyRun>() is { } daily) daily.StartOnFirstFrame = true;
+            else host.Log.Error($"--daily needs the game scene; '{startScene}' has no day's run.");
+        }
+        var demo = _options.Autoplay ? StartDemo(host, _options.Daily ? "Daily" : "Play") : null;
 
         long freq = Stopwatch.Frequency;
         long last = Stopwatch.GetTimestamp();
@@ -223,12 +228,12 @@ public sealed class DesktopApp
     }
 
     /// <summary>Hands the game's input to a scripted player; null (with an error logged) where the scene has no run to play.</summary>
-    static (ScriptedInput Input, DemoPlayer Player)? StartDemo(GameHost host)
+    static (ScriptedInput Input, DemoPlayer Player)? StartDemo(GameHost host, string startButton)
     {
         var input = new ScriptedInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         try
         {
-            var player = new DemoPlayer(host, input);
+            var player = new DemoPlayer(host, input) { StartButton = startButton };
             host.InputSource = input;
             return (input, player);
         }

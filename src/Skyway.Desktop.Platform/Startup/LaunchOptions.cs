@@ -23,10 +23,12 @@ public sealed class LaunchOptions
     public string? Scene { get; private set; }
     /// <summary>A scripted player plays the game scene: a demo, and a way to measure frames of real running.</summary>
     public bool Autoplay { get; private set; }
+    /// <summary>The day's run starts at once in the game scene, as the menu's Daily button starts it.</summary>
+    public bool Daily { get; private set; }
     /// <summary>The developers' keys are live: G wipes every saved value, R reloads the scene.</summary>
     public bool Dev { get; private set; }
     /// <summary>The splash, unless a scene was named; a scripted player starts straight in the game scene.</summary>
-    public string StartScene => Scene ?? (Autoplay ? SkywayScenes.GamePlay : SkywayScenes.Splash);
+    public string StartScene => Scene ?? (Autoplay || Daily ? SkywayScenes.GamePlay : SkywayScenes.Splash);
     /// <summary>Where the remote settings come from, over the service settings' address.</summary>
     public string? RemoteSettings { get; private set; }
     public List<(int Frame, string File)> Screenshots { get; } = new();
@@ -50,6 +52,9 @@ public sealed class LaunchOptions
                                   e.g. GamePlay, Loading, Sandbox)
           --autoplay              a scripted player plays the game (mouse and keys are ignored;
                                   starts in GamePlay unless --scene says otherwise)
+          --daily                 start the day's run at once (its track is the same for everyone
+                                  on the date, whatever --seed says); with --autoplay the scripted
+                                  player runs it
           --remote-settings URL   fetch the remote settings from an https address (plain http only
                                   for this computer) instead of remote-settings.json in the data folder
           --dev                   development keys: G deletes every saved value, R reloads the scene
@@ -84,6 +89,9 @@ public sealed class LaunchOptions
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
+                    break;
+                case "--daily":
+                    o.Daily = true;
                     break;
                 case "--dev":
                     o.Dev = true;

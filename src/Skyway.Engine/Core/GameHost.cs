@@ -33,6 +33,7 @@ public sealed class GameHost : IDisposable
         options ??= new HostOptions();
         Log = new Log { ToConsole = options.LogToConsole };
         Log.Clock = () => Time.UnscaledTime;
+        DataFolder = options.DataFolder;
         if (options.DataFolder is { } folder)
         {
             // A folder or log file that cannot be made leaves the log on standard output; the store says for
@@ -68,6 +69,8 @@ public sealed class GameHost : IDisposable
     public IInputSource InputSource { get; set; }
     public Log Log { get; }
     public PreferenceStore Prefs { get; }
+    /// <summary>The folder the game keeps its files in; null when everything lives in memory (most tests).</summary>
+    public string? DataFolder { get; }
     /// <summary>The player's settings (volumes, sky, window), in their own file beside the preferences.</summary>
     public SettingsStore Settings { get; }
     public GameRandom Random { get; }
@@ -556,9 +559,19 @@ public sealed class GameHost : IDisposable
         return n;
     }
 
+    /// <summary>
+    /// Raised once as the host closes, before the preferences are saved: the game's own files (its records) say what
+    /// the scene holds at that moment, since a closing host destroys no scene objects.
+    /// </summary>
+    public event Action? Closing;
+
     /// <summary>Saves the preferences (waiting for the disk) and the settings, and closes the log.</summary>
     public void Dispose()
     {
+        var closing = Closing;
+        Closing = null;
+        try { closing?.Invoke(); }
+        catch (Exception e) { Log.Error($"Closing the game's files failed: {e}"); }
         Prefs.Dispose();
         Settings.Save();
         Log.Dispose();

@@ -9,12 +9,23 @@ public sealed class GameRandom
 
     public void Reseed(int seed) => _random = new Random(seed);
 
+    /// <summary>
+    /// While set, every draw is made from this generator instead: a part of the game whose draws must not depend on
+    /// anyone else's (a seeded track) sends them there for as long as it works, and the other draws go on unchanged.
+    /// </summary>
+    public GameRandom? DivertedTo { get; set; }
+
     /// <summary>An integer in [min, max); max itself is never drawn. An empty range gives min.</summary>
-    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+    public int Range(int min, int max)
+    {
+        if (DivertedTo is { } other) return other.Range(min, max);
+        return max <= min ? min : _random.Next(min, max);
+    }
 
     /// <summary>A float in [min, max], both bounds included.</summary>
     public float Range(float min, float max)
     {
+        if (DivertedTo is { } other) return other.Range(min, max);
         if (max <= min) return min;
         // 2^24 + 1 evenly spaced values so that max itself can be drawn.
         const int steps = 1 << 24;

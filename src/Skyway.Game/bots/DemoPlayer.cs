@@ -25,6 +25,9 @@ public sealed class DemoPlayer
         _pilot = new Autopilot(host, _runner, input);
     }
 
+    /// <summary>The main menu's button the player starts runs with: "Play", or "Daily" for the day's run.</summary>
+    public string StartButton { get; init; } = "Play";
+
     /// <summary>Frames of running after which the player lets go until the runner dies; 0 never lets go.</summary>
     public int LapseEvery { get; init; }
 
@@ -58,7 +61,7 @@ public sealed class DemoPlayer
         if (InGameUIScript.instance is { MainMenu.ActiveInHierarchy: true })
         {
             _pilot.Coast();
-            Click("Play");
+            Click(StartButton);
             return;
         }
         if (!RunnerAlive || _runner.IsDead) { _pilot.Coast(); return; }

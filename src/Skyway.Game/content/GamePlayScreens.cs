@@ -37,6 +37,7 @@ public static class GamePlayScreens
         var ui = new InGameUIScript();
         MenuPanels.Build(root, ui, skies, SkyArt.Lighting(), SkyArt.Names, data, host.DisplaySize);
         RunPanels.Build(root, ui, data);
+        RecordsPanels.Build(host, root, ui);
         // Settle the draw order: dialogs over the HUD and hints, the loading overlay over everything.
         Reorder(root, ui);
         root.AddComponent(ui);

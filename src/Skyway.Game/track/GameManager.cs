@@ -37,6 +37,15 @@ public sealed class GameManager : Component
     readonly List<(Transform Marker, SceneObject Segment)> _placed = new(64);
     // The next segment is drawn as soon as one is laid and built off the main thread until it is asked for.
     readonly SegmentAhead _ahead = new();
+    // The seeded track's own draws; used only while a seed is set.
+    readonly GameRandom _seededDraws = new(0);
+
+    /// <summary>
+    /// The seed the track is laid from, or null while it takes the game's common draws. While set, every fresh track
+    /// (a restart, a replay from the game-over panel) begins the seed's sequence of templates again; a continue goes
+    /// on with it. The way home ends it.
+    /// </summary>
+    public int? TrackSeed { get; private set; }
 
     protected override void OnCreated()
     {
@@ -77,6 +86,8 @@ public sealed class GameManager : Component
     public void CreatePlatform(Transform pos)
     {
         if (HasSegmentOn(pos)) return;
+        // The segment's own draws (its end point, its obstacle groups and props) are made as it is enabled here.
+        using var draws = Draws();
         var segment = GetObjectFromPool();
         // Enabled before it is moved: the segment's own enable work (its end point's sideways draw) sees it where
         // its template stands, so the offsets it sets travel with it.
@@ -121,7 +132,36 @@ public sealed class GameManager : Component
     void BuildAhead()
     {
         if (PlatformTemplates.Count == 0) return;
+        using var draws = Draws();
         _ahead.Begin(PlatformTemplates[Random.Range(0, PlatformTemplates.Count)]);
+    }
+
+    /// <summary>
+    /// Lays a fresh track from <paramref name="seed"/>: a new starting platform and the seed's sequence of templates,
+    /// the same for the same seed whatever was drawn or run before.
+    /// </summary>
+    public void LaySeededTrack(int seed)
+    {
+        TrackSeed = seed;
+        LayFresh();
+    }
+
+    TrackDrawScope Draws() => new(Random, TrackSeed is null ? null : _seededDraws);
+
+    // A fresh track: the starting platform anew, the templates shuffled, every segment gone, the next one drawn. With a
+    // seed the draws begin again from it, over the templates in one fixed order, since shuffles have reordered them.
+    void LayFresh()
+    {
+        if (TrackSeed is int seed)
+        {
+            _seededDraws.Reseed(seed);
+            PlatformTemplates.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
+        }
+        using var draws = Draws();
+        ReplaceStartingPlatform();
+        randomizeList(PlatformTemplates);
+        DestroyCreated();
+        BuildAhead();
     }
 
     /// <summary>Forward Fisher–Yates, in place; j may equal i.</summary>
@@ -141,10 +181,16 @@ public sealed class GameManager : Component
         try
         {
             timescales = 1f;
-            randomizeList(PlatformTemplates);
-            // The runner goes back to the start point: the segments it already ran would make it pass their entry
-            // volumes again and ask for segments on end points that have them. Clear them and lay the first anew.
-            DestroyCreated();
+            // A replay (the only respawn with the distance back at 0) of a seeded track runs the seed's track again.
+            if (TrackSeed is not null && CurrentDistanceOfTravel == 0f) LayFresh();
+            else
+            {
+                using var draws = Draws();
+                randomizeList(PlatformTemplates);
+                // The runner goes back to the start point: the segments it already ran would make it pass their entry
+                // volumes again and ask for segments on end points that have them. Clear them and lay the first anew.
+                DestroyCreated();
+            }
             if (FindWithTag("StartingPlatform")?.GetComponent<PlatformScript>()?.endpoint is { } first) CreatePlatform(first);
             var rig = camscript!;
             rig.staticcam = false;
@@ -160,10 +206,7 @@ public sealed class GameManager : Component
         try
         {
             timescales = 1f;
-            ReplaceStartingPlatform();
-            randomizeList(PlatformTemplates);
-            DestroyCreated();
-            BuildAhead();
+            LayFresh();
         }
         catch (Exception) { }
     }
@@ -172,6 +215,7 @@ public sealed class GameManager : Component
     {
         try
         {
+            TrackSeed = null;
             timescales = 1f;
             ReplaceStartingPlatform();
             FindComponent<SmoothFollow>()!.Transform.Position = new Vector3(0f, 8f, -16f);

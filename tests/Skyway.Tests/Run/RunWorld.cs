@@ -7,12 +7,13 @@ namespace Skyway.Tests.Run;
 /// <summary>The real "GamePlay" scene, headless, with helpers to start a run and to steer, jump and slide.</summary>
 public sealed class RunWorld : IDisposable
 {
-    public RunWorld(int seed = 1, Action<GameHost>? beforeFirstFrame = null, Action<PreferenceStore>? savedBefore = null)
+    /// <param name="dataFolder">Keeps the game's files there; by default everything lives in memory.</param>
+    public RunWorld(int seed = 1, Action<GameHost>? beforeFirstFrame = null, Action<PreferenceStore>? savedBefore = null, string? dataFolder = null)
     {
         GameManager.CurrentDistanceOfTravel = 0f;
         GameManager.timescales = 1f;
         InputController.direction = Swipes.None;
-        T = new TestHost(seed);
+        T = new TestHost(seed, dataFolder);
         savedBefore?.Invoke(Host.Prefs);
         SkywayScenes.RegisterAll(Host.Scenes);
         Host.Scenes.LoadNow(SkywayScenes.GamePlay);

@@ -132,9 +132,12 @@ public class HudTests
         s.Test.Input.Tap(Key.DownArrow);
         s.Step(2);
         Assert.Equal("Play", s.Host.Ui.Focused!.Name);
-        s.Test.Input.Tap(Key.DownArrow);
-        s.Step(2);
-        Assert.Equal("Settings", s.Host.Ui.Focused!.Name);
+        foreach (var next in new[] { "Daily", "Records", "Settings" })
+        {
+            s.Test.Input.Tap(Key.DownArrow);
+            s.Step(2);
+            Assert.Equal(next, s.Host.Ui.Focused!.Name);
+        }
         s.Test.Input.Tap(Key.Enter);
         s.Step(2);
         Assert.True(s.Shown(s.Ui.Settingsmenu));

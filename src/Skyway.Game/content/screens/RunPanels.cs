@@ -104,7 +104,7 @@ public static class RunPanels
     {
         var panel = UiKit.Layer(canvas, "GameOverMenu", active: false);
         UiKit.Shade(panel);
-        var card = UiKit.Card(panel, "GameOverCard", new Vector2(0f, 60f), new Vector2(460f, 680f));
+        var card = UiKit.Card(panel, "GameOverCard", new Vector2(0f, 40f), new Vector2(460f, 800f));
         UiKit.Title(card, "Game Over", -58f, 54f, UiKit.Rose);
 
         var coins = UiKit.Child(card, "CoinsRow").AddComponent<Panel>();
@@ -117,12 +117,15 @@ public static class RunPanels
         var coinLabel = UiKit.Text(coins.Object, "CoinsCollected", "0", 38f, UiKit.Ink, new Vector2(1f, 0.5f), new Vector2(-24f, 0f),
             new Vector2(150f, 50f), TextAlign.Right);
 
-        // This run and the best of the session side by side; the all-time record on a line of its own below.
-        var thisRun = DistanceTile(card, "ThisRunRow", "This run", "ThisRunDistance", -96f, Color.FromRgb(236, 246, 236));
-        var bestLabel = DistanceTile(card, "BestRow", "Best distance", "BestDistance", 96f, Color.FromRgb(226, 238, 255));
-        var recordLine = UiKit.Text(card, "RecordLine", "", 24f, UiKit.Calm, Top, new Vector2(0f, -330f), new Vector2(420f, 36f));
+        // This run and the best since the game was started side by side, each saying which it is, so the all-time
+        // record on its line below reads as a different figure rather than a contradiction.
+        var thisRun = DistanceTile(card, "ThisRunRow", "This run", "ThisRunDistance", -96f, Color.FromRgb(236, 246, 236), "");
+        var bestLabel = DistanceTile(card, "BestRow", "Best distance", "BestDistance", 96f, Color.FromRgb(226, 238, 255), "since the game started");
+        var recordLine = UiKit.Text(card, "RecordLine", "", 24f, UiKit.Calm, Top, new Vector2(0f, -350f), new Vector2(420f, 34f));
+        var moves = UiKit.Text(card, "RunMoves", "", 20f, UiKit.Ink, Top, new Vector2(0f, -388f), new Vector2(430f, 30f));
+        var dailyLine = UiKit.Text(card, "DailyLine", "", 22f, UiKit.Calm, Top, new Vector2(0f, -422f), new Vector2(420f, 32f));
 
-        var cont = UiKit.Button(card, "Continue", "", Top, new Vector2(0f, -382f), new Vector2(360f, 100f), UiKit.Go, ui.ContinueButton);
+        var cont = UiKit.Button(card, "Continue", "", Top, new Vector2(0f, -482f), new Vector2(360f, 100f), UiKit.Go, ui.ContinueButton);
         var caption = UiKit.Text(cont.Object, "continueb", "Continue", 40f, Color.White, new Vector2(0f, 0.5f), new Vector2(24f, 0f),
             new Vector2(210f, 60f), outline: 2f);
         // The price badge and the video badge share the button's right end; the panel shows one of them.
@@ -144,8 +147,8 @@ public static class RunPanels
         UiKit.Picture(videoImg, "Video", UiArt.Video, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(46f, 46f));
         UiKit.Text(videoImg, "Ad", "AD", 26f, Color.White, new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(42f, 44f), outline: 2f);
 
-        var replay = UiKit.Button(card, "Replay", "Replay", Top, new Vector2(-96f, -500f), new Vector2(176f, 78f), UiKit.Sky, ui.ReplayButton);
-        var home = UiKit.Button(card, "GameOverHome", "Home", Top, new Vector2(96f, -500f), new Vector2(176f, 78f), UiKit.Calm, ui.HomeButton);
+        var replay = UiKit.Button(card, "Replay", "Replay", Top, new Vector2(-96f, -600f), new Vector2(176f, 78f), UiKit.Sky, ui.ReplayButton);
+        var home = UiKit.Button(card, "GameOverHome", "Home", Top, new Vector2(96f, -600f), new Vector2(176f, 78f), UiKit.Calm, ui.HomeButton);
         // Back from the game-over panel is the way home, as its Home button.
         panel.AddComponent(new BackAction { Button = home });
         UiKit.Text(card, "ContinueNote", "Continue for " + ui.CoinsToContinue.ToString(System.Globalization.CultureInfo.InvariantCulture)
@@ -164,19 +167,21 @@ public static class RunPanels
         };
         panel.AddComponent(script);
         panel.AddComponent(new RunRecord { ThisRun = thisRun, RecordLine = recordLine, RecordColor = UiKit.Calm, NewRecordColor = UiKit.Rose });
+        panel.AddComponent(new RunSummary { Moves = moves, DailyLine = dailyLine, DailyColor = UiKit.Calm, NewDailyColor = UiKit.Rose });
         return panel;
     }
 
-    /// <summary>A tile of the game-over card with a caption over a distance; returns the distance's label.</summary>
-    static Label DistanceTile(SceneObject card, string name, string caption, string labelName, float x, Color color)
+    /// <summary>A tile of the game-over card with a caption over a distance and a note under it; returns the distance's label.</summary>
+    static Label DistanceTile(SceneObject card, string name, string caption, string labelName, float x, Color color, string note)
     {
         var tile = UiKit.Child(card, name).AddComponent<Panel>();
-        tile.Pin(Top, new Vector2(x, -214f), new Vector2(186f, 104f));
+        tile.Pin(Top, new Vector2(x, -214f), new Vector2(186f, 124f));
         tile.Color = color;
         tile.CornerRadius = 20f;
         tile.RaycastTarget = false;
         UiKit.Text(tile.Object, name + "Caption", caption, 22f, UiKit.Calm, Top, new Vector2(0f, -10f), new Vector2(170f, 30f));
-        return UiKit.Text(tile.Object, labelName, "0", 40f, UiKit.Ink, Bottom, new Vector2(0f, 10f), new Vector2(170f, 52f));
+        UiKit.Text(tile.Object, name + "Note", note, 15f, UiKit.Calm, Bottom, new Vector2(0f, 8f), new Vector2(176f, 22f));
+        return UiKit.Text(tile.Object, labelName, "0", 40f, UiKit.Ink, Bottom, new Vector2(0f, 28f), new Vector2(170f, 52f));
     }
 
     /// <summary>The loading overlay: a dark veil with a turning ring, which hides itself after half a second.</summary>
