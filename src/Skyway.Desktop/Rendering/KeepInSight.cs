@@ -12,11 +12,15 @@ public readonly struct KeepInSight
     // The kept object's own surfaces stay solid: the cut ends this far before its centre.
     const float ClearBeforeTarget = 1.2f;
 
-    public KeepInSight(Vector3 axis, Vector3 cone)
+    public KeepInSight(Vector3 axis, Vector3 cone, bool steady = false)
     {
         Axis = axis;
         Cone = cone;
+        Steady = steady;
     }
+
+    /// <summary>A plain cut instead of the screen-door (<see cref="Camera.KeepInViewSteady"/>).</summary>
+    public bool Steady { get; }
 
     /// <summary>From the camera to the kept point, in world units.</summary>
     public Vector3 Axis { get; }
@@ -45,7 +49,7 @@ public readonly struct KeepInSight
             && !Blocked(physics, cameraPosition, target.Position, 1f)
             && !Blocked(physics, cameraPosition, target.Position, -0.8f)) return None;
         float ground = target.Position.Y - camera.KeepInViewGround - cameraPosition.Y;
-        return new KeepInSight(axis, new Vector3(1f - ClearBeforeTarget / length, camera.KeepInViewRadius, ground));
+        return new KeepInSight(axis, new Vector3(1f - ClearBeforeTarget / length, camera.KeepInViewRadius, ground), camera.KeepInViewSteady);
     }
 
     static bool Blocked(PhysicsWorld physics, Vector3 from, Vector3 target, float rise)

@@ -7,7 +7,7 @@ namespace Skyway.Desktop.Rendering;
 /// <summary>One of our shaders with the uniforms the scene sets, and a raylib material to draw meshes with.</summary>
 public sealed unsafe class LitShader : IDisposable
 {
-    readonly int _uvScale, _sunDir, _sunColor, _ambient, _groundAmbient, _rimColor, _rim, _emission, _lit, _camPos, _fogColor, _fogRange, _keepAxis, _keepCone;
+    readonly int _uvScale, _sunDir, _sunColor, _ambient, _groundAmbient, _rimColor, _rim, _emission, _lit, _camPos, _fogColor, _fogRange, _keepAxis, _keepCone, _keepSteady;
     Vector3 _lastEmission = new(-1);
     float _lastLit = -1;
     float _lastRim = -1;
@@ -32,6 +32,7 @@ public sealed unsafe class LitShader : IDisposable
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _keepAxis = Raylib.GetShaderLocation(Shader, "keepAxis");
         _keepCone = Raylib.GetShaderLocation(Shader, "keepCone");
+        _keepSteady = Raylib.GetShaderLocation(Shader, "keepSteady");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -62,6 +63,7 @@ public sealed unsafe class LitShader : IDisposable
     {
         Raylib.SetShaderValue(Shader, _keepAxis, keep.Axis, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _keepCone, keep.Cone, ShaderUniformDataType.Vec3);
+        if (_keepSteady >= 0) Raylib.SetShaderValue(Shader, _keepSteady, keep.Steady ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     /// <summary>Points the material at a surface's colour, texture, lighting and glow before a draw.</summary>

@@ -105,6 +105,7 @@ public static class ShaderSource
         // The fog as a scale and an offset of the distance (1 / (end - start), -start / (end - start)), worked out once a frame.
         uniform vec2 fogRange;
         uniform vec3 keepCone;
+        uniform float keepSteady;
         out vec4 finalColor;
         float Fog() { return clamp(length(fragOffset) * fogRange.x + fogRange.y, 0.0, 1.0); }
         """;
@@ -135,6 +136,12 @@ public static class ShaderSource
             float d = length(fragKeep.xyz) / radius;
             if (d >= 1.0) return;
             float strength = (1.0 - smoothstep(0.6, 1.0, d)) * smoothstep(keepCone.x, keepCone.x - 0.05, along) * 0.8;
+            // Steady: the middle of the cone cut cleanly, a hole that holds still as the surface moves past.
+            if (keepSteady > 0.5)
+            {
+                if (strength > 0.4) discard;
+                return;
+            }
             float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
             if (noise < strength) discard;
         }

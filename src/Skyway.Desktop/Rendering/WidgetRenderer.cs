@@ -18,6 +18,7 @@ public sealed class WidgetRenderer : IDisposable
     readonly OutlineAtlas _outlines;
     int _height;
     int _frame;
+    Engine.Color _focusInner, _focusOuter;
 
     public WidgetRenderer(Font font)
     {
@@ -33,6 +34,8 @@ public sealed class WidgetRenderer : IDisposable
     {
         _frame++;
         _height = height;
+        _focusInner = host.Ui.FocusRingInner;
+        _focusOuter = host.Ui.FocusRingOuter;
         host.Ui.CollectDrawList(_list);
         foreach (var w in _list) DrawWidget(w);
         _outlines.Commit();
@@ -141,7 +144,15 @@ public sealed class WidgetRenderer : IDisposable
             Box(new Rectangle(r.X, r.Y + MathF.Max(2f, r.Height * 0.05f), r.Width, r.Height), b.ScaledCornerRadius, shade, null);
         }
         Box(r, b.ScaledCornerRadius, fill, b.Texture);
-        if (b.IsFocused) Border(r, b.ScaledCornerRadius, MathF.Max(2f, r.Height * 0.05f), new RColor(255, 230, 120, 230));
+        if (b.IsFocused) FocusRing(r, b.ScaledCornerRadius, MathF.Max(2f, r.Height * 0.05f));
+    }
+
+    /// <summary>The focus: a light band round the widget inside a dark one, so one of them stands out against anything.</summary>
+    void FocusRing(Rectangle r, float radius, float band)
+    {
+        Border(r, radius, band, C(_focusInner));
+        var outer = new Rectangle(r.X - band, r.Y - band, r.Width + band * 2f, r.Height + band * 2f);
+        Border(outer, radius + band, band, C(_focusOuter));
     }
 
     void DrawImage(Engine.Image i)
@@ -172,7 +183,13 @@ public sealed class WidgetRenderer : IDisposable
         var h = Flip(s.HandleRect);
         Raylib.DrawCircleV(new Vector2(h.X + h.Width * 0.5f, h.Y + h.Height * 0.5f + 1.5f), h.Height * 0.5f, new RColor(0, 0, 0, 60));
         Raylib.DrawCircleV(new Vector2(h.X + h.Width * 0.5f, h.Y + h.Height * 0.5f), h.Height * 0.5f, C(s.EffectiveHandleColor));
-        if (s.IsFocused) Raylib.DrawCircleLinesV(new Vector2(h.X + h.Width * 0.5f, h.Y + h.Height * 0.5f), h.Height * 0.5f + 2f, new RColor(255, 230, 120, 230));
+        if (s.IsFocused)
+        {
+            var centre = new Vector2(h.X + h.Width * 0.5f, h.Y + h.Height * 0.5f);
+            float band = MathF.Max(2f, h.Height * 0.08f), handle = h.Height * 0.5f;
+            Raylib.DrawRing(centre, handle, handle + band, 0f, 360f, 36, C(_focusInner));
+            Raylib.DrawRing(centre, handle + band, handle + band * 2f, 0f, 360f, 36, C(_focusOuter));
+        }
     }
 
     void DrawDropdown(Dropdown d)
@@ -186,7 +203,7 @@ public sealed class WidgetRenderer : IDisposable
         var caption = new Rectangle(r.X + pad, r.Y, r.Width - pad * 2 - size, r.Height);
         Text(d.CaptionText, caption, size, d.Alignment, C(d.EffectiveTextColor), 0, default);
         Text(d.IsOpen ? "\u25B2" : "\u25BC", new Rectangle(r.X + r.Width - pad - size, r.Y, size, r.Height), size * 0.7f, TextAlign.Center, C(d.EffectiveTextColor), 0, default);
-        if (d.IsFocused) Border(r, radius, 2.5f, new RColor(255, 230, 120, 230));
+        if (d.IsFocused) FocusRing(r, radius, 2.5f);
         if (!d.IsOpen) return;
         var list = Flip(d.ListRect);
         Box(new Rectangle(list.X + 2, list.Y + 3, list.Width, list.Height), radius, new RColor(0, 0, 0, 60), null);

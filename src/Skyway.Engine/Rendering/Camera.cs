@@ -18,6 +18,11 @@ public sealed class Camera : Component
     /// </summary>
     public Transform? KeepInView { get; set; }
     public float KeepInViewRadius { get; set; } = 2.2f;
+    /// <summary>
+    /// The see-through is a plain cut instead of a fine screen-door: steady on screen, where the screen-door
+    /// shimmers as what it cuts moves past (the player's choice of less motion).
+    /// </summary>
+    public bool KeepInViewSteady { get; set; }
     /// <summary>How far below the kept point its ground lies: nothing lower is made see-through, so the ground stays.</summary>
     public float KeepInViewGround { get; set; } = 1f;
 

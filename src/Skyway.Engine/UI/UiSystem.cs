@@ -68,6 +68,13 @@ public sealed class UiSystem
     /// row beneath a button, say): letting go of it clicks nothing, wherever the pointer comes to rest.
     /// </summary>
     public float ClickSlop { get; set; } = 12f;
+    /// <summary>
+    /// The shown focus's ring: a band of <see cref="FocusRingInner"/> round the widget inside one of
+    /// <see cref="FocusRingOuter"/>, a light and a dark colour, so that one of them stands out against whatever
+    /// surrounds the widget. The game sets them with its palette.
+    /// </summary>
+    public Color FocusRingInner { get; set; } = Color.FromRgb(255, 214, 90);
+    public Color FocusRingOuter { get; set; } = Color.FromRgb(20, 24, 48);
     /// <summary>Focus keys move focus; switch off while the arrow keys steer the game.</summary>
     public bool NavigationEnabled { get; set; } = true;
 

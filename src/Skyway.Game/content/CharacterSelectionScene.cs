@@ -50,6 +50,7 @@ public static class CharacterSelectionScene
 
         var canvas = new SceneObject("ShopCanvas");
         canvas.AddComponent(new Canvas { SortOrder = 0 });
+        canvas.AddComponent<PaletteSwitch>();
         ShopPanels.Build(canvas, scroller);
         host.Add(canvas);
     }

@@ -34,6 +34,7 @@ public static class GamePlayScreens
 
         var root = new SceneObject("UICanvas");
         root.AddComponent(new Canvas { SortOrder = 0 });
+        root.AddComponent<PaletteSwitch>();
         var ui = new InGameUIScript();
         MenuPanels.Build(root, ui, skies, SkyArt.Lighting(), SkyArt.Names, data, host.DisplaySize);
         RunPanels.Build(root, ui, data);

@@ -33,4 +33,14 @@ public static class SettingKeys
     public const string FrameRateCap = "FrameRateCap";
     /// <summary>The run camera's vertical field of view in degrees.</summary>
     public const string FieldOfView = "FieldOfView";
+    /// <summary>
+    /// Less motion on screen: no camera intro sweep (a game start cuts to the follow view), no falling leaves or
+    /// speed motes, and what stands before the runner is cut away steadily instead of through a shimmering
+    /// screen-door. Off by default.
+    /// </summary>
+    public const string ReducedMotion = "ReducedMotion";
+    /// <summary>Interface colours of higher contrast (off by default).</summary>
+    public const string HighContrast = "HighContrast";
+    /// <summary>A larger head-up display during a run (off by default).</summary>
+    public const string LargeHud = "LargeHud";
 }

@@ -84,6 +84,7 @@ public sealed class HouseAdsNetwork : Component, IAdsNetwork
     {
         var o = new SceneObject(name);
         o.AddComponent(new Canvas { SortOrder = sortOrder });
+        o.AddComponent<PaletteSwitch>();
         o.SetActive(false);
         Object.Add(o);
         return o;

@@ -21,7 +21,21 @@ public sealed class FallingLeaves : Component
 
     protected override void OnStart() => ThisParticleSystem = GetComponent<ParticleSystem>();
 
-    void OnGameStart(object? sender, EventArgs e) => (ThisParticleSystem ?? GetComponent<ParticleSystem>())?.Play();
+    void OnGameStart(object? sender, EventArgs e)
+    {
+        if (Host.Settings.GetBool(SettingKeys.ReducedMotion, false)) return;
+        (ThisParticleSystem ?? GetComponent<ParticleSystem>())?.Play();
+    }
+
+    // Reduced motion chosen during a run takes the leaves away at once.
+    protected override void OnUpdate()
+    {
+        if (ThisParticleSystem is { IsAlive: true } leaves && Host.Settings.GetBool(SettingKeys.ReducedMotion, false))
+        {
+            leaves.Stop();
+            leaves.Clear();
+        }
+    }
 
     // Arrives every frame while the runner is dead; stopping again changes nothing.
     void OnGameOver(object? sender, EventArgs e) => (ThisParticleSystem ?? GetComponent<ParticleSystem>())?.Stop();

@@ -38,7 +38,15 @@ public sealed class RunnerEffects : Component
         if (down && !_wasDown) HitBurst?.Emit(BurstCount);
         _wasDown = down;
 
-        if (SpeedMotes is not null)
+        if (SpeedMotes is not null && Host.Settings.GetBool(SettingKeys.ReducedMotion, false))
+        {
+            if (SpeedMotes.IsAlive)
+            {
+                SpeedMotes.Stop();
+                SpeedMotes.Clear();
+            }
+        }
+        else if (SpeedMotes is not null)
         {
             if (running && !SpeedMotes.IsEmitting) SpeedMotes.Play();
             else if (!running && SpeedMotes.IsEmitting) SpeedMotes.Stop();

@@ -4,7 +4,7 @@ namespace Skyway.Game;
 
 /// <summary>
 /// An on/off setting on a button of the settings panel: a click (or Enter on it) flips it, and it is written to the
-/// settings file at once. The caption reads "On" or "Off"; the button's colour says the same without the words.
+/// settings file at once. The caption reads "On" or "Off"; the button's colour (green or grey) says it again.
 /// Whoever acts on the setting reads the settings file, or listens to <see cref="Changed"/>.
 /// </summary>
 public sealed class SettingToggle : Component
@@ -12,8 +12,6 @@ public sealed class SettingToggle : Component
     public string Key = "";
     public bool Default;
     public Label? Caption;
-    public Color OnColor = UiKit.Go;
-    public Color OffColor = UiKit.Calm;
 
     public event Action<bool>? Changed;
 
@@ -49,6 +47,8 @@ public sealed class SettingToggle : Component
     {
         _shown = on;
         if (Caption is not null) Caption.Text = on ? "On" : "Off";
-        if (_button is not null) _button.Color = on ? OnColor : OffColor;
+        // In the palette shown now: the canvas's palette switch only recolours what it finds in the other one.
+        var palette = UiPalette.For(Host);
+        if (_button is not null) _button.Color = on ? palette.Go : palette.Calm;
     }
 }

@@ -31,6 +31,9 @@ public sealed class SmoothFollow : Component
 
     public SmoothFollow() => _onGameStart = OnGameStart;
 
+    // The next follow goes all the way to the wanted pose.
+    bool _snap;
+
     protected override void OnEnabled() => GameEvents.OnGameStart.Subscribe(_onGameStart);
     protected override void OnDisabled() => GameEvents.OnGameStart.Unsubscribe(_onGameStart);
 
@@ -38,6 +41,16 @@ public sealed class SmoothFollow : Component
     {
         try
         {
+            if (Host.Settings.GetBool(SettingKeys.ReducedMotion, false))
+            {
+                distance = 20f;
+                height = 10f;
+                // No intro: the rig stands in its follow view at once, with no swing round from the menu's heading.
+                if (cameraanim is not null) cameraanim.Enabled = false;
+                followCam = true;
+                _snap = true;
+                return;
+            }
             int n = Prefs.GetInt(PrefKeys.Camanim, 0);
             if (n <= 2)
             {
@@ -70,8 +83,10 @@ public sealed class SmoothFollow : Component
         float wantedHeight = target.Position.Y + height;
         float angle = Transform.EulerAngles.Y;
         float currentHeight = Transform.Position.Y;
-        angle = LerpAngle(angle, wantedAngle, rotationDamping * dt);
-        currentHeight = currentHeight + (wantedHeight - currentHeight) * Math.Clamp(heightDamping * dt, 0f, 1f);
+        float turn = _snap ? 1f : rotationDamping * dt, rise = _snap ? 1f : Math.Clamp(heightDamping * dt, 0f, 1f);
+        _snap = false;
+        angle = LerpAngle(angle, wantedAngle, turn);
+        currentHeight = currentHeight + (wantedHeight - currentHeight) * rise;
 
         float rad = angle * MathF.PI / 180f;
         var t = target.Position;

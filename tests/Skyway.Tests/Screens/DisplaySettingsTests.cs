@@ -51,7 +51,7 @@ public sealed class DisplaySettingsTests : IDisposable
                  settings.GetInt(SettingKeys.WindowWidth, 0), settings.GetInt(SettingKeys.WindowHeight, 0),
                  settings.GetInt(SettingKeys.FrameRateCap, 60), settings.GetFloat(SettingKeys.FieldOfView, 0f)));
             // The run camera takes the field of view in the same frame.
-            Assert.Equal(44f, s.Host.FindComponent<FieldOfViewSetting>()!.GetComponent<Camera>()!.FieldOfView);
+            Assert.Equal(44f, s.Host.FindComponent<PlayerCameraSettings>()!.GetComponent<Camera>()!.FieldOfView);
             s.Run(1.5f);
         }
         Assert.Contains("\"FrameRateCap\": 0", System.IO.File.ReadAllText(File), StringComparison.Ordinal);
@@ -72,7 +72,7 @@ public sealed class DisplaySettingsTests : IDisposable
         using var s = Start();
         s.Step(5);
         Assert.Equal("60", On<Dropdown>(s, "FrameRateDropdown").CaptionText);
-        Assert.Equal(DisplayChoices.FieldOfViewMax, s.Host.FindComponent<FieldOfViewSetting>()!.GetComponent<Camera>()!.FieldOfView);
+        Assert.Equal(DisplayChoices.FieldOfViewMax, s.Host.FindComponent<PlayerCameraSettings>()!.GetComponent<Camera>()!.FieldOfView);
         Assert.Equal("On", On<SettingToggle>(s, SettingKeys.VSync).Caption!.Text);
         // A size the player dragged the window to is no fault: it heads the list as it is.
         Assert.Equal("777 x 1001", On<Dropdown>(s, "WindowSizeDropdown").CaptionText);

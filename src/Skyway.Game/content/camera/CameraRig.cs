@@ -45,7 +45,7 @@ public static class CameraRig
         var cam = rig.Add(new SceneObject("MainCamera"));
         // Seen from behind and above, a barrier just passed would fill the view for a moment: keep the runner in sight.
         cam.AddComponent(new Camera { FieldOfView = DisplayChoices.DefaultFieldOfView, Near = 0.3f, Far = 600f, KeepInView = host.FindWithTag("CamTarget")?.Transform });
-        cam.AddComponent<FieldOfViewSetting>();
+        cam.AddComponent<PlayerCameraSettings>();
         rig.AddComponent(new CameraIntro { Rig = follow, Animator = animator, CameraNode = cam.Transform });
         host.Add(rig);
         return follow;

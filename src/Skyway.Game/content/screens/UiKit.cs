@@ -9,15 +9,17 @@ namespace Skyway.Game;
 /// </summary>
 public static class UiKit
 {
-    public static readonly Color Ink = Color.FromRgb(33, 37, 64);
-    public static readonly Color Paper = Color.FromRgb(250, 248, 242);
-    public static readonly Color Sky = Color.FromRgb(64, 150, 240);
-    public static readonly Color Go = Color.FromRgb(72, 200, 120);
-    public static readonly Color Warm = Color.FromRgb(255, 170, 50);
-    public static readonly Color Rose = Color.FromRgb(235, 80, 100);
-    public static readonly Color Calm = Color.FromRgb(110, 120, 160);
+    // The default palette's colours, which screens are built in; a canvas's PaletteSwitch puts on the high-contrast
+    // twins when the player asks for them.
+    public static readonly Color Ink = UiPalette.Default.Ink;
+    public static readonly Color Paper = UiPalette.Default.Paper;
+    public static readonly Color Sky = UiPalette.Default.Sky;
+    public static readonly Color Go = UiPalette.Default.Go;
+    public static readonly Color Warm = UiPalette.Default.Warm;
+    public static readonly Color Rose = UiPalette.Default.Rose;
+    public static readonly Color Calm = UiPalette.Default.Calm;
     public static readonly Color Dim = new(0.05f, 0.07f, 0.15f, 0.62f);
-    public static readonly Color Gold = Color.FromRgb(255, 206, 70);
+    public static readonly Color Gold = UiPalette.Default.Gold;
 
     public static SceneObject Child(SceneObject parent, string name)
     {
@@ -62,7 +64,7 @@ public static class UiKit
         p.Pin(new Vector2(0.5f, 0.5f), position, size);
         p.Color = color ?? Paper;
         p.CornerRadius = 28f;
-        p.BorderColor = Color.FromRgb(255, 255, 255, 200);
+        p.BorderColor = UiPalette.Default.CardBorder;
         p.BorderWidth = 3f;
         return o;
     }

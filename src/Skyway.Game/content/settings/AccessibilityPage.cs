@@ -1,7 +1,13 @@
 namespace Skyway.Game;
 
-/// <summary>The Accessibility page.</summary>
+/// <summary>The Accessibility page: colours of higher contrast, less motion, a larger head-up display.</summary>
 public static class AccessibilityPage
 {
-    public static void Build(SettingsPage page) { }
+    public static void Build(SettingsPage page)
+    {
+        page.Toggle(SettingKeys.HighContrast, "High contrast", false);
+        page.Toggle(SettingKeys.ReducedMotion, "Reduced motion", false);
+        page.Toggle(SettingKeys.LargeHud, "Larger HUD", false);
+        page.Note("ObstacleNote", "Each kind of obstacle carries its own\nmark: chevrons up to jump, arrows down\nto slide, stripes to steer round.", 2f);
+    }
 }

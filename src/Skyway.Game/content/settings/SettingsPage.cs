@@ -62,7 +62,7 @@ public sealed class SettingsPage
         var box = Row(name, caption);
         var track = UiKit.Child(box.Object, name).AddComponent<Slider>();
         track.Pin(Centre, Vector2.Zero, new Vector2(200f, 26f));
-        track.Color = Color.FromRgb(214, 220, 236);
+        track.Color = UiPalette.Default.Track;
         track.FillColor = UiKit.Sky;
         track.HandleColor = Color.White;
         track.HandleSize = 40f;
@@ -81,8 +81,8 @@ public sealed class SettingsPage
         dropdown.FontSize = 24f;
         dropdown.ItemHeight = 48f;
         dropdown.TextColor = UiKit.Ink;
-        dropdown.Color = Color.FromRgb(232, 238, 250);
-        dropdown.HighlightColor = Color.FromRgb(200, 222, 255);
+        dropdown.Color = UiPalette.Default.Field;
+        dropdown.HighlightColor = UiPalette.Default.FieldHighlight;
         return Took(dropdown);
     }
 
@@ -103,7 +103,7 @@ public sealed class SettingsPage
         float height = RowHeight * lines;
         float y = _y - height * 0.5f;
         _y -= height;
-        return UiKit.Text(Card, name, text, 22f, UiKit.Calm, Top, new Vector2(0f, y), new Vector2(CardSize.X - 2f * Margin, height));
+        return UiKit.Text(Card, name, text, 22f, UiPalette.Default.Note, Top, new Vector2(0f, y), new Vector2(CardSize.X - 2f * Margin, height));
     }
 
     T Took<T>(T control) where T : Selectable

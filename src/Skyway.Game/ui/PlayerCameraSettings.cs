@@ -2,8 +2,11 @@ using Skyway.Engine;
 
 namespace Skyway.Game;
 
-/// <summary>The player's field of view on the run camera, read every frame so a move of the Display page's slider shows at once.</summary>
-public sealed class FieldOfViewSetting : Component
+/// <summary>
+/// The player's choices for the run camera, read every frame so a change on the settings pages shows at once: the
+/// field of view, and with less motion a steady cut-away of what stands before the runner.
+/// </summary>
+public sealed class PlayerCameraSettings : Component
 {
     Camera? _camera;
 
@@ -14,5 +17,6 @@ public sealed class FieldOfViewSetting : Component
         if (_camera is null) return;
         _camera.FieldOfView = Host.Settings.GetFloat(SettingKeys.FieldOfView, DisplayChoices.DefaultFieldOfView,
             DisplayChoices.FieldOfViewMin, DisplayChoices.FieldOfViewMax);
+        _camera.KeepInViewSteady = Host.Settings.GetBool(SettingKeys.ReducedMotion, false);
     }
 }
