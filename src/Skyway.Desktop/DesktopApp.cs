@@ -34,7 +34,7 @@ public sealed class DesktopApp
             DataFolder = _dataFolder, Seed = _options.Seed, Input = input, DevelopmentMode = _options.Dev,
             FrameRate = _options.FpsGiven ? _options.Fps : null, DisplaySize = _screen,
         });
-        var opener = new DesktopLinkOpener(host.Log, host.MainThread.Post);
+        var opener = new DesktopLinkOpener(host.Log, host.MainThread.Post, host.ReportLinkFailed);
         host.OpenUrl = opener.Open;
         using var reminders = new DesktopNotificationScheduler(_dataFolder, host.MainThread.Post, host.Log, new FreedesktopNotifications());
         PlatformServices.Notifications = reminders;
@@ -234,7 +234,7 @@ public sealed class DesktopApp
         try
         {
             var player = new DemoPlayer(host, input) { StartButton = startButton };
-            host.InputSource = input;
+            host.InputSource = new AutoplayInput(input);
             return (input, player);
         }
         catch (InvalidOperationException e)
@@ -249,7 +249,12 @@ public sealed class DesktopApp
         var input = host.Input;
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) DisplaySettings.ToggleFullscreen();
-        if (input.GetKeyDown(Key.F3)) overlay.Visible = !overlay.Visible;
+        if (input.GetKeyDown(Key.F3))
+        {
+            overlay.Visible = !overlay.Visible;
+            // Said in the log too, so a report's log tells whether its figures came with the overlay's own cost.
+            host.Log.Message(overlay.Visible ? "Frame figures shown (F3)." : "Frame figures hidden (F3).");
+        }
     }
 
     static unsafe void SaveScreenshot(Log log, string path)

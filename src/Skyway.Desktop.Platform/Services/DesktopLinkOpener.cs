@@ -7,10 +7,16 @@ namespace Skyway.Desktop;
 /// Opens web links with the desktop's own opener. Only absolute http and https links pass: anything else
 /// (file:, javascript:, a bare path) could start a local program, so it is refused and logged.
 /// <para>The opener's answer is awaited off the main thread and logged through <c>post</c> (the host's main-thread
-/// queue): "Opened link ..." once the opener has taken the link, "Link not opened (...)" when it says it could not.</para>
+/// queue): "Opened link ..." once the opener has taken the link, "Link not opened (...)" when it says it could not.
+/// A link not opened is also handed to <c>failed</c>, on the main thread, with <see cref="PlayerText"/>: the player
+/// tapped something and should not be left wondering.</para>
+/// <para><c>program</c> replaces the desktop's opener (tests give a script of their own).</para>
 /// </summary>
-public sealed class DesktopLinkOpener(Log log, Action<Action>? post = null)
+public sealed class DesktopLinkOpener(Log log, Action<Action>? post = null, Action<string>? failed = null, string? program = null)
 {
+    /// <summary>What the player is told when a page did not open; the log says why.</summary>
+    public const string PlayerText = "The page could not be opened: no web browser took it.";
+
     /// <summary>How long the opener may take to answer; one still running then has handed the link to a browser.</summary>
     static readonly TimeSpan Answer = TimeSpan.FromSeconds(5);
 
@@ -28,7 +34,7 @@ public sealed class DesktopLinkOpener(Log log, Action<Action>? post = null)
     {
         if (!IsAllowed(url, out var uri))
         {
-            log.Message($"Link not opened (only http and https links are): {url}");
+            NotOpened($"Link not opened (only http and https links are): {url}");
             return;
         }
         var link = uri!.AbsoluteUri;
@@ -41,7 +47,7 @@ public sealed class DesktopLinkOpener(Log log, Action<Action>? post = null)
                 return;
             }
             // The link travels as one argument, never through a shell, so its characters mean nothing to anyone.
-            var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+            var psi = new ProcessStartInfo(program ?? (OperatingSystem.IsMacOS() ? "open" : "xdg-open"))
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,
@@ -51,15 +57,22 @@ public sealed class DesktopLinkOpener(Log log, Action<Action>? post = null)
             var p = Process.Start(psi);
             if (p is null)
             {
-                log.Message($"Link not opened (the desktop's opener did not start): {link}");
+                NotOpened($"Link not opened (the desktop's opener did not start): {link}");
                 return;
             }
             _ = Task.Run(() => Await(p, link));
         }
         catch (Exception e)
         {
-            log.Message($"Link not opened ({e.Message}): {link}");
+            NotOpened($"Link not opened ({e.Message}): {link}");
         }
+    }
+
+    // On the main thread: the log line and the player's notice together.
+    void NotOpened(string line)
+    {
+        log.Message(line);
+        failed?.Invoke(PlayerText);
     }
 
     void Await(Process p, string link)
@@ -71,6 +84,7 @@ public sealed class DesktopLinkOpener(Log log, Action<Action>? post = null)
         p.BeginErrorReadLine();
         p.BeginOutputReadLine();
         string line;
+        bool opened = true;
         if (!p.WaitForExit(Answer))
         {
             line = $"Opened link {link}";
@@ -82,10 +96,12 @@ public sealed class DesktopLinkOpener(Log log, Action<Action>? post = null)
         {
             // Its last words may still be in the pipe: give them a moment to arrive.
             if (p.ExitCode != 0) p.WaitForExitAsync().Wait(TimeSpan.FromSeconds(1));
-            line = p.ExitCode == 0 ? $"Opened link {link}" : $"Link not opened ({said ?? "the desktop's opener failed with code " + p.ExitCode}): {link}";
+            opened = p.ExitCode == 0;
+            line = opened ? $"Opened link {link}" : $"Link not opened ({said ?? "the desktop's opener failed with code " + p.ExitCode}): {link}";
             p.Dispose();
         }
-        if (post is null) log.Message(line);
-        else post(() => log.Message(line));
+        Action report = opened ? () => log.Message(line) : () => NotOpened(line);
+        if (post is null) report();
+        else post(report);
     }
 }

@@ -50,8 +50,8 @@ public sealed class LaunchOptions
                                   a relative FILE goes into the data folder)
           --scene NAME            start in another registered scene (default Splash;
                                   e.g. GamePlay, Loading, Sandbox)
-          --autoplay              a scripted player plays the game (mouse and keys are ignored;
-                                  starts in GamePlay unless --scene says otherwise)
+          --autoplay              a scripted player plays the game (mouse and keys are ignored but
+                                  F3, F11 and F12; starts in GamePlay unless --scene says otherwise)
           --daily                 start the day's run at once (its track is the same for everyone
                                   on the date, whatever --seed says); with --autoplay the scripted
                                   player runs it

@@ -68,19 +68,7 @@ public sealed class RaylibInput : IInputSource
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) into.Scroll(wheel);
 
-        // Queued presses first: a key both pressed and released since the last frame is down now and up next frame.
-        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-        {
-            var rk = (KeyboardKey)code;
-            if (!ByRaylib.TryGetValue(rk, out var key)) continue;
-            into.Press(key);
-            if (!Raylib.IsKeyDown(rk)) into.Release(key);
-        }
-        foreach (var (key, rk) in Keys)
-        {
-            if (Raylib.IsKeyDown(rk)) into.Press(key);
-            else into.Release(key);
-        }
+        Keyboard(into, windowKeysOnly: false);
         if (Raylib.IsKeyDown(KeyboardKey.KpEnter)) into.Press(Key.Enter);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is > 0 and <= 0xFFFF && !char.IsSurrogate((char)c)) into.Type((char)c);
@@ -90,6 +78,32 @@ public sealed class RaylibInput : IInputSource
         Mouse(into, Key.MouseMiddle, MouseButton.Middle);
 
         Gamepad(into);
+    }
+
+    /// <summary>
+    /// Only the window's own keys (frame figures, fullscreen, screenshot), for frames whose game input is scripted:
+    /// a demo run plays itself, but the person watching it still works the window.
+    /// </summary>
+    public static void PollWindowKeys(InputSnapshot.Writer into) => Keyboard(into, windowKeysOnly: true);
+
+    static bool IsWindowKey(Key key) => key is Key.F3 or Key.F11 or Key.F12;
+
+    static void Keyboard(InputSnapshot.Writer into, bool windowKeysOnly)
+    {
+        // Queued presses first: a key both pressed and released since the last frame is down now and up next frame.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var rk = (KeyboardKey)code;
+            if (!ByRaylib.TryGetValue(rk, out var key) || (windowKeysOnly && !IsWindowKey(key))) continue;
+            into.Press(key);
+            if (!Raylib.IsKeyDown(rk)) into.Release(key);
+        }
+        foreach (var (key, rk) in Keys)
+        {
+            if (windowKeysOnly && !IsWindowKey(key)) continue;
+            if (Raylib.IsKeyDown(rk)) into.Press(key);
+            else into.Release(key);
+        }
     }
 
     static void Mouse(InputSnapshot.Writer into, Key key, MouseButton button)

@@ -5,8 +5,8 @@ namespace Skyway.Desktop.Rendering;
 
 /// <summary>
 /// The F3 numbers: frames per second, frame time, draw calls and object count. The text is rebuilt twice a
-/// second at most, so showing it does not allocate every frame. The box sits at the top-left corner, moved down
-/// past whatever of the interface is there (the HUD's coin counter), so it never hides what it is there to help judge.
+/// second at most, so showing it does not allocate every frame. The box keeps clear of the interface (see
+/// <see cref="OverlayPlacement"/>).
 /// </summary>
 public sealed class DebugOverlay
 {
@@ -34,33 +34,9 @@ public sealed class DebugOverlay
         if (!Visible || _text.Length == 0) return;
         const float size = 18f, margin = 6f;
         var text = Raylib.MeasureTextEx(font, _text, size, 0);
-        var box = new Rectangle(margin, margin, text.X + 16, text.Y + 12);
-        box.Y = FreeTop(box, widgets, width, height, margin);
+        var at = OverlayPlacement.Place(new Vector2(text.X + 16, text.Y + 12), widgets, width, height, margin);
+        var box = new Rectangle(at.X, at.Y, text.X + 16, text.Y + 12);
         Raylib.DrawRectangleRec(box, new Raylib_cs.Color(0, 0, 0, 160));
         Raylib.DrawTextEx(font, _text, new Vector2(box.X + 8, box.Y + 6), size, 0, new Raylib_cs.Color(255, 255, 255, 255));
-    }
-
-    /// <summary>
-    /// The highest top (window pixels from the top) at which the box covers none of the interface's smaller pieces.
-    /// Screen-wide layers, shades and washes do not count: nothing could be placed clear of them.
-    /// </summary>
-    static float FreeTop(Rectangle box, IReadOnlyList<Engine.Widget> widgets, int width, int height, float margin)
-    {
-        for (int pass = 0; pass < 8; pass++)
-        {
-            bool moved = false;
-            for (int i = 0; i < widgets.Count; i++)
-            {
-                var r = widgets[i].ScreenRect;
-                if (r.Width > width * 0.6f || r.Height > height * 0.5f) continue;
-                float top = height - r.Y - r.Height, bottom = height - r.Y;
-                bool overlaps = r.X < box.X + box.Width && r.X + r.Width > box.X && top < box.Y + box.Height && bottom > box.Y;
-                if (!overlaps) continue;
-                box.Y = bottom + margin;
-                moved = true;
-            }
-            if (!moved) break;
-        }
-        return MathF.Min(box.Y, MathF.Max(margin, height - box.Height - margin));
     }
 }

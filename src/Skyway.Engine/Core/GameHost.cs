@@ -117,6 +117,15 @@ public sealed class GameHost : IDisposable
     /// <summary>Opens a web link; the desktop host supplies one that accepts http and https only.</summary>
     public Action<string> OpenUrl { get; set; } = static _ => { };
 
+    /// <summary>
+    /// A link given to <see cref="OpenUrl"/> could not be opened; raised on the main thread, with a short text a
+    /// player can read, by whoever opens links (through <see cref="ReportLinkFailed"/>).
+    /// </summary>
+    public event Action<string>? LinkFailed;
+
+    /// <summary>For the link opener, on the main thread: tells the listeners of <see cref="LinkFailed"/>.</summary>
+    public void ReportLinkFailed(string playerText) => LinkFailed?.Invoke(playerText);
+
     // ------------------------------------------------------------------ frame
 
     public void Tick(float realDelta)

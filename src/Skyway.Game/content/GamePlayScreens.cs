@@ -41,6 +41,7 @@ public static class GamePlayScreens
         RecordsPanels.Build(host, root, ui);
         // Settle the draw order: dialogs over the HUD and hints, the loading overlay over everything.
         Reorder(root, ui);
+        PromoPanels.LinkNotice(root);
         root.AddComponent(ui);
         host.Add(root);
 

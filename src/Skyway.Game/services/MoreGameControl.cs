@@ -4,7 +4,8 @@ namespace Skyway.Game;
 
 /// <summary>
 /// The main menu's promotion: one of the studio's other games, picked at random each time the scene loads, with its
-/// title, pitch and picture. Tapping it opens the game's page and shows the more-games panel.
+/// title, pitch and picture. Tapping it shows the more-games panel, where each tile opens its game's page: one tap,
+/// one thing done, and no browser springing up over the panel the player asked for.
 /// </summary>
 public sealed class MoreGameControl : Component
 {
@@ -38,11 +39,7 @@ public sealed class MoreGameControl : Component
     /// <summary>True when the pick names an entry of the table (more pictures than entries can pick past its end).</summary>
     bool Picked => _numberGame >= 0 && _numberGame < Table.Count && _numberGame < _imageGameToLink.Length;
 
-    public void GameBtn()
-    {
-        if (Picked) OpenGame(Table[_numberGame].Link);
-        _MoreGameMenu?.SetActive(true);
-    }
+    public void GameBtn() => _MoreGameMenu?.SetActive(true);
 
     public void CloseMoreGamePanelBtn() => _MoreGameMenu?.SetActive(false);
 

@@ -158,6 +158,26 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(coins.Success && int.Parse(coins.Groups[1].Value) > 0, "No coin was collected in the autoplayed run:\n" + prefs);
     }
 
+    [WindowFact("xdotool")]
+    public void Under_autoplay_the_window_keys_are_still_the_players()
+    {
+        // The scripted player has the game's input; F3 and F12 belong to the window and to whoever watches it.
+        var script = """
+            await_log "Scene 'GamePlay' loaded\."
+            sleep 1
+            xdotool key --window "$WINDOW" F3
+            await_log "Frame figures shown \(F3\)\."
+            xdotool key --window "$WINDOW" F12
+            await_log "Screenshot saved: .*/screenshot-"
+            xdotool key --window "$WINDOW" F3
+            await_log "Frame figures hidden \(F3\)\."
+            kill -TERM $pid
+            """;
+        var result = Drive(["--autoplay", "--fps", "60", "--frames", DesktopProgram.UnreachedFrames.ToString()], script);
+        AssertRanCleanly(result, null);
+        AssertPicture(Path.GetFileName(Assert.Single(Directory.GetFiles(_dir, "screenshot-*.png"))), 540, 960);
+    }
+
     [WindowFact]
     public void Sandbox_draws_its_world_and_widgets_without_errors()
     {

@@ -105,7 +105,7 @@ public class PromotionTests
     }
 
     [Fact]
-    public void MainMenuStripShowsThePickAndATapOpensItsPageAndThePanel()
+    public void TheMainMenuStripShowsThePickAndATapOpensOnlyThePanelWhoseTilesOpenTheirPages()
     {
         using var s = new ScreensHost().LoadGamePlay();
         var opened = new List<string>();
@@ -116,18 +116,50 @@ public class PromotionTests
         Assert.Equal(game.Title, control._nameGame!.Text);
         Assert.False(s.Shown(control._MoreGameMenu));
 
+        // One tap, one thing done: the panel opens and no page does.
         s.Click("MoreGame");
-        Assert.Equal([game.Link], opened);
+        Assert.Empty(opened);
         Assert.True(s.Shown(control._MoreGameMenu));
 
         // The menu under the panel is out of reach until it closes; any tile of the panel opens its own game.
         Assert.False(s.Button("Play").CanInteract);
         s.Click("Game7");
-        Assert.Equal(PromotionCatalog.Shipped.Games[7].Link, opened[^1]);
+        Assert.Equal([PromotionCatalog.Shipped.Games[7].Link], opened);
         s.Click("CloseMoreGame");
         Assert.False(s.Shown(control._MoreGameMenu));
         Assert.True(s.Shown(s.Ui.MainMenu));
         Assert.True(s.Button("Play").CanInteract);
+    }
+
+    [Fact]
+    public void APageThatDoesNotOpenSaysSoOnScreenForAFewSecondsFromATileAndFromTheExitPrompt()
+    {
+        using var s = new ScreensHost().LoadGamePlay();
+        s.Host.OpenUrl = _ => s.Host.ReportLinkFailed("No browser here.");
+        var notice = s.Host.FindComponent<LinkNotice>()!;
+        Assert.False(s.Shown(notice.Card));
+
+        s.Click("MoreGame");
+        s.Click("Game3");
+        Assert.True(s.Shown(notice.Card));
+        Assert.Equal("No browser here.", notice.Text!.Text);
+        // Over the panel that asked for the page, and letting the pointer through to it.
+        var drawn = new List<Widget>();
+        s.Host.Ui.CollectDrawList(drawn);
+        var card = notice.Card!.GetComponent<Panel>()!;
+        Assert.True(drawn.IndexOf(card) > drawn.IndexOf(s.Button("Game3")));
+        Assert.NotSame(card, s.Host.Ui.HitTest(card.ScreenRect.Center));
+        s.Run(notice.ShowSeconds - 0.5f);
+        Assert.True(s.Shown(notice.Card));
+        s.Run(0.6f);
+        Assert.False(s.Shown(notice.Card));
+
+        s.Click("CloseMoreGame");
+        s.Click("Exit");
+        var promo = s.Ui.ExitMenu!.GetComponent<ExitMenu>()!.GameButtons.Single(b => b.ActiveInHierarchy);
+        s.Click(promo.Name);
+        Assert.True(s.Shown(notice.Card));
+        Assert.Equal(0, s.Host.Log.ErrorCount);
     }
 
     [Fact]

@@ -102,6 +102,27 @@ public static class PromoPanels
         return exit;
     }
 
+    /// <summary>
+    /// The few words that say a promoted game's page did not open, over every panel of the canvas: the more-games
+    /// panel and the exit prompt both open pages. It stands at the foot of the window, over the strip that a dialog's
+    /// shade dims anyway and clear of the dialogs' own buttons, and lets the pointer through.
+    /// </summary>
+    public static LinkNotice LinkNotice(SceneObject canvas)
+    {
+        var holder = UiKit.Layer(canvas, "LinkNotice");
+        var card = UiKit.Child(holder, "LinkNoticeCard");
+        var panel = card.AddComponent<Panel>();
+        panel.Pin(Bottom, new Vector2(0f, 8f), new Vector2(500f, 66f));
+        panel.Color = new Color(0.08f, 0.1f, 0.25f, 0.9f);
+        panel.CornerRadius = 22f;
+        panel.BorderColor = UiKit.Rose;
+        panel.BorderWidth = 3f;
+        panel.RaycastTarget = false;
+        var text = UiKit.Text(card, "LinkNoticeText", "", 20f, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(450f, 60f));
+        text.ShrinkToFit = true;
+        return holder.AddComponent(new LinkNotice { Card = card, Text = text });
+    }
+
     /// <summary>Breaks a pitch at the space nearest its middle, for a box narrower than the line.</summary>
     static string TwoLines(string text)
     {
