@@ -97,6 +97,36 @@ public class CameraRigTests
         Assert.InRange(w.Rig.target.Position.Z - cam.Position.Z, 18f, 21f);
     }
 
+    [Theory]
+    [InlineData(0, "IntroAnim")]
+    [InlineData(1, "IntroAnim2")]
+    [InlineData(2, "IntroAnim3")]
+    public void Each_intro_flies_over_the_deck_above_the_runner_always_looking_at_it(int started, string state)
+    {
+        using var w = new RunWorld(savedBefore: prefs => prefs.SetInt(PrefKeys.Camanim, started));
+        var cam = w.Host.FindComponent<CameraIntro>()!.CameraNode!;
+        var target = w.Rig.target!;
+        w.Play();
+        Assert.True(w.Rig.cameraanim!.GetCurrentState().IsName(state));
+        var last = cam.Position;
+        int frames = 0;
+        for (; frames < 60 * 4 && !w.Rig.followCam; frames++)
+        {
+            w.Step();
+            var at = cam.Position;
+            // Over the deck, inside the pads that carry the props, and never down among the runner's feet.
+            Assert.InRange(at.X - target.Position.X, -CameraIntro.SideLimit, CameraIntro.SideLimit);
+            Assert.True(at.Y > target.Position.Y + 1f, $"frame {frames}: the camera dropped to {at.Y:0.0}");
+            var toRunner = Vector3.Normalize(target.Position - at);
+            Assert.True(Vector3.Dot(cam.Forward, toRunner) > 0.96f, $"frame {frames}: the runner left the middle of the view");
+            // Smooth: no frame jumps further than the runner itself moves plus a swing's share.
+            Assert.True(Vector3.Distance(at, last) < 2.5f, $"frame {frames}: the camera jumped {Vector3.Distance(at, last):0.0}");
+            last = at;
+        }
+        Assert.True(w.Rig.followCam);
+        Assert.InRange(frames, 60, 60 * 3);
+    }
+
     [Fact]
     public void A_board_just_slid_under_stands_between_the_camera_and_the_runner_and_the_camera_keeps_the_runner_in_sight()
     {

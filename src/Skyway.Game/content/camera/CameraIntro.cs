@@ -15,13 +15,21 @@ public sealed class CameraIntro : Component
     public Animator? Animator;
     public Transform? CameraNode;
 
-    /// <summary>Per intro: which way round the rig turns, and two control points of the camera's path as offsets from the target.</summary>
+    /// <summary>
+    /// Per intro: which way round the rig turns, and two control points of the camera's path as offsets from the
+    /// target. Every path keeps over the deck (the props stand on pads beyond its edges, so none comes between the
+    /// camera and the runner) and above the runner's head: a swing round the right, a crane over the top, a low
+    /// swing round the left.
+    /// </summary>
     public static readonly (string State, float Turn, Vector3 A, Vector3 B)[] Paths =
     [
-        ("IntroAnim", 1f, new Vector3(16f, 6f, 16f), new Vector3(20f, 9f, -8f)),
-        ("IntroAnim2", 1f, new Vector3(0f, 30f, 14f), new Vector3(0f, 26f, -26f)),
-        ("IntroAnim3", -1f, new Vector3(-15f, 1.5f, 12f), new Vector3(-12f, 2.5f, -16f)),
+        ("IntroAnim", 1f, new Vector3(4f, 4f, 12f), new Vector3(2f, 7f, -8f)),
+        ("IntroAnim2", 1f, new Vector3(0f, 20f, 14f), new Vector3(0f, 22f, -12f)),
+        ("IntroAnim3", -1f, new Vector3(-4f, 1.5f, 12f), new Vector3(-2f, 3f, -10f)),
     ];
+
+    /// <summary>How far off the deck's middle line the camera may stray during an intro: inside the line of the prop pads.</summary>
+    public const float SideLimit = 7.5f;
 
     Vector3 _menuPosition;
     Quaternion _menuRotation = Quaternion.Identity;
@@ -77,7 +85,9 @@ public sealed class CameraIntro : Component
             _startOffset = _menuPosition - target.Position;
             _startYaw = _menuRotation.Equals(default) ? 180f : Euler.FromQuaternion(_menuRotation).Y;
         }
-        float s = Ease(t / 0.9f);
+        // Quick away from the menu's view, which looks back along the track, and a long settle behind the runner,
+        // where the run ahead is in sight.
+        float s = EaseOut(t / 0.9f);
 
         // The whole way round in the intro's direction, ending on the target's heading.
         float sweep = (target.EulerAngles.Y - _startYaw) % 360f;
@@ -93,13 +103,20 @@ public sealed class CameraIntro : Component
         var position = target.Position + offset;
         var look = Transform.LookRotation(target.Position - position, Vector3.UnitY);
         CameraNode.Position = position;
-        CameraNode.Rotation = Quaternion.Slerp(_menuRotation, look, Ease(MathF.Min(1f, s * 2.5f)));
+        CameraNode.Rotation = Quaternion.Slerp(_menuRotation, look, Ease(MathF.Min(1f, s * 4f)));
     }
 
     void Land()
     {
         CameraNode!.LocalPosition = Vector3.Zero;
         CameraNode.LocalRotation = Quaternion.Identity;
+    }
+
+    static float EaseOut(float x)
+    {
+        x = Math.Clamp(x, 0f, 1f);
+        float u = 1f - x;
+        return 1f - u * u;
     }
 
     static float Ease(float x)

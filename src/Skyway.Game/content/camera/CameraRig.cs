@@ -20,9 +20,10 @@ public static class CameraRig
         var c = new AnimatorController("CameraIntros");
         c.State("Menu", 1f, loop: true);
         // Looping, so their normalized time runs past 1 and the rig can tell that an intro has ended.
-        c.State("IntroAnim", 2.6f, loop: true);
-        c.State("IntroAnim2", 3f, loop: true);
-        c.State("IntroAnim3", 2.4f, loop: true);
+        // Short: the run is live while they play, so the camera is behind the runner well before the first obstacle.
+        c.State("IntroAnim", 2.2f, loop: true);
+        c.State("IntroAnim2", 2.6f, loop: true);
+        c.State("IntroAnim3", 2.1f, loop: true);
         string[] states = ["IntroAnim", "IntroAnim2", "IntroAnim3"];
         for (int i = 0; i < 3; i++)
         {
