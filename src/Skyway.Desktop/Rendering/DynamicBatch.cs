@@ -17,14 +17,16 @@ public sealed unsafe class DynamicBatch : IDisposable
     readonly Raylib_cs.Mesh[] _meshes = new Raylib_cs.Mesh[2];
     readonly int[] _capacity = new int[2];
     int _turn;
-    float[] _pos = new float[3 * 1024];
-    float[] _nrm = new float[3 * 1024];
-    float[] _uv = new float[2 * 1024];
-    byte[] _col = new byte[4 * 1024];
-    ushort[] _idx = new ushort[3 * 1024];
+    const int StartVertices = 1024;
+    float[] _pos = new float[3 * StartVertices];
+    float[] _nrm = new float[3 * StartVertices];
+    float[] _uv = new float[2 * StartVertices];
+    byte[] _col = new byte[4 * StartVertices];
+    ushort[] _idx = new ushort[3 * StartVertices];
     int _vertices, _indices;
 
-    public MergeKey Key { get; init; }
+    /// <summary>Set when a batch kept in reserve is first given a kind of surface.</summary>
+    public MergeKey Key { get; set; }
     public int LastUsed { get; set; }
     public int VertexCount => _vertices;
 

@@ -7,8 +7,18 @@ public sealed class MeshCache : IDisposable
 {
     sealed class Entry { public MeshData Data = null!; public GpuMesh? Gpu; public GpuMesh? Instanced; public int LastUsed; }
 
-    readonly Dictionary<Engine.Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<Engine.Mesh> _stale = new();
+    // Room for every mesh a track holds at once, so that meshes arriving with segments add no buckets mid-run.
+    readonly Dictionary<Engine.Mesh, Entry> _entries = new(1024, ReferenceEqualityComparer.Instance);
+    readonly List<Engine.Mesh> _stale = new(256);
+
+    /// <summary>
+    /// The primitives are made and uploaded now, while the window opens: made when first met in play, the sphere
+    /// and capsule were each a frame's worth of garbage and work.
+    /// </summary>
+    public MeshCache()
+    {
+        foreach (var shape in Enum.GetValues<PrimitiveShape>()) Gpu(Engine.Mesh.Of(shape), 0);
+    }
 
     public MeshData Data(Engine.Mesh mesh, int frame) => Get(mesh, frame).Data;
 

@@ -30,8 +30,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         public Engine.Mesh Mesh = null!;
         public Material? Material;
-        public Matrix4x4[] Worlds = new Matrix4x4[64];
-        public Matrix4x4[] Upload = new Matrix4x4[64];
+        public Matrix4x4[] Worlds = new Matrix4x4[StartInstances];
         public int Count;
         public int LastUsed;
     }
@@ -63,23 +62,34 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Texture2D _blob;
     // One quad mesh per use in a frame: writing into a buffer that an earlier draw of the same frame reads makes the
     // software renderer finish everything drawn so far first, which stalls the frame at every particle system.
-    readonly List<QuadBatch> _quadPool = new();
+    readonly List<QuadBatch> _quadPool = new(32);
     int _quadsUsed;
 
-    readonly List<Item> _opaque = new();
-    readonly List<Item> _transparent = new();
-    readonly List<(StaticBatcher.MergedDraw Draw, float Depth)> _merged = new();
+    readonly List<Item> _opaque = new(256);
+    readonly List<Item> _transparent = new(128);
+    readonly List<(StaticBatcher.MergedDraw Draw, float Depth)> _merged = new(256);
     /// <summary>Template copies met inside other trees this frame, each merged on its own after them.</summary>
-    readonly List<SceneObject> _copies = new();
+    readonly List<SceneObject> _copies = new(128);
     SceneObject? _mergeRoot;
-    readonly Dictionary<(Engine.Mesh, Material?), InstanceGroup> _groups = new();
-    readonly List<InstanceGroup> _activeGroups = new();
-    readonly Dictionary<MergeKey, DynamicBatch> _dynamic = new();
-    readonly List<DynamicBatch> _activeDynamic = new();
-    readonly List<ParticleSystem> _particles = new();
-    readonly List<Shadow> _shadows = new();
-    readonly List<(Collider Collider, Material? Material)> _bodies = new();
-    readonly List<(Engine.Mesh, Material?)> _staleGroups = new();
+    readonly Dictionary<(Engine.Mesh, Material?), InstanceGroup> _groups = new(64);
+    readonly List<InstanceGroup> _activeGroups = new(64);
+    readonly Dictionary<MergeKey, DynamicBatch> _dynamic = new(32);
+    readonly List<DynamicBatch> _activeDynamic = new(32);
+    readonly List<ParticleSystem> _particles = new(32);
+    readonly List<Shadow> _shadows = new(128);
+    readonly List<(Collider Collider, Material? Material)> _bodies = new(32);
+    readonly List<(Engine.Mesh, Material?)> _staleGroups = new(64);
+    // Kept in reserve from the start, so that the first coins, moving parts and sprite effects of each kind met in
+    // play take one instead of allocating in the frame that brings them.
+    readonly Stack<InstanceGroup> _spareGroups = new();
+    readonly Stack<DynamicBatch> _spareDynamic = new();
+    readonly List<MergeKey> _staleDynamic = new(32);
+    // The copies of one group that are in sight, transposed for raylib: filled and sent group after group.
+    Matrix4x4[] _upload = new Matrix4x4[1024];
+    // Groups and batches unused for a while go back to the reserve: each stretch's looks bring kinds of their own.
+    const int SpareGroups = 48, SpareDynamic = 16, StartQuadBatches = 8, UnusedFrames = 600;
+    /// <summary>Copies of one mesh a group holds before it grows.</summary>
+    const int StartInstances = 256;
 
     Camera? _camera;
     ViewFrustum _frustum;
@@ -108,6 +118,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _skyUpper = GpuMesh.Upload(SkyDome.Build(0, SkyDome.HazeRing));
         _skyLower = GpuMesh.Upload(SkyDome.Build(SkyDome.HazeRing, SkyDome.Rings));
         _blob = MakeBlobTexture();
+        for (int i = 0; i < SpareGroups; i++) _spareGroups.Push(new InstanceGroup());
+        for (int i = 0; i < SpareDynamic; i++) _spareDynamic.Push(new DynamicBatch());
+        for (int i = 0; i < StartQuadBatches; i++) _quadPool.Add(new QuadBatch());
     }
 
     public int MergeBuilds => _batcher.MergeBuilds;
@@ -359,8 +372,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             _textures.Sweep(_frame, 1200);
             _meshes.Sweep(_frame, 1200);
             _staleGroups.Clear();
-            foreach (var (k, g) in _groups) if (_frame - g.LastUsed > 600) _staleGroups.Add(k);
-            foreach (var k in _staleGroups) _groups.Remove(k);
+            foreach (var (k, g) in _groups) if (_frame - g.LastUsed > UnusedFrames) _staleGroups.Add(k);
+            foreach (var k in _staleGroups)
+            {
+                var gone = _groups[k];
+                gone.Mesh = null!;
+                gone.Material = null;
+                _spareGroups.Push(gone);
+                _groups.Remove(k);
+            }
+            _staleDynamic.Clear();
+            foreach (var (k, b) in _dynamic) if (_frame - b.LastUsed > UnusedFrames) _staleDynamic.Add(k);
+            foreach (var k in _staleDynamic)
+            {
+                _spareDynamic.Push(_dynamic[k]);
+                _dynamic.Remove(k);
+            }
         }
     }
 
@@ -487,15 +514,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             var key = (mesh, material);
             if (!_groups.TryGetValue(key, out var g))
             {
-                g = new InstanceGroup { Mesh = mesh, Material = material };
+                g = _spareGroups.Count > 0 ? _spareGroups.Pop() : new InstanceGroup();
+                g.Mesh = mesh;
+                g.Material = material;
+                g.Count = 0;
                 _groups[key] = g;
             }
             if (g.Count == 0) _activeGroups.Add(g);
-            if (g.Count == g.Worlds.Length)
-            {
-                Array.Resize(ref g.Worlds, g.Count * 2);
-                Array.Resize(ref g.Upload, g.Count * 2);
-            }
+            if (g.Count == g.Worlds.Length) Array.Resize(ref g.Worlds, g.Count * 2);
             g.Worlds[g.Count++] = r.Transform.LocalToWorldMatrix;
             g.LastUsed = _frame;
             if (r.CastShadow) AddShadow(r);
@@ -527,7 +553,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var key = new MergeKey(m?.MainTexture, m?.Lit ?? true, false, m?.Emission ?? EColor.Black, m?.Rim ?? 0f);
         if (!_dynamic.TryGetValue(key, out var batch))
         {
-            batch = new DynamicBatch { Key = key };
+            batch = _spareDynamic.Count > 0 ? _spareDynamic.Pop() : new DynamicBatch();
+            batch.Key = key;
             _dynamic[key] = batch;
         }
         if (batch.LastUsed != _frame)
@@ -664,11 +691,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var w = g.Worlds[i];
                 if (!_frustum.Sees(Vector3.Transform(gpu.Centre, w), gpu.Radius * MaxScale(w))) { Stats.Culled++; continue; }
-                g.Upload[n++] = Matrix4x4.Transpose(w);
+                if (n == _upload.Length) Array.Resize(ref _upload, n * 2);
+                _upload[n++] = Matrix4x4.Transpose(w);
             }
             if (n == 0) continue;
             var shader = SetSurface(instanced: true, g.Material);
-            foreach (var chunk in gpu.Chunks) Raylib.DrawMeshInstanced(chunk, shader.Material, g.Upload, n);
+            foreach (var chunk in gpu.Chunks) Raylib.DrawMeshInstanced(chunk, shader.Material, _upload, n);
             Stats.DrawCalls += gpu.Chunks.Count;
             Stats.Instances += n;
             Stats.Triangles += gpu.TriangleCount * n;
@@ -806,6 +834,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_blob);
         foreach (var q in _quadPool) q.Dispose();
         foreach (var b in _dynamic.Values) b.Dispose();
+        foreach (var b in _spareDynamic) b.Dispose();
         _lit.Dispose();
         _plain.Dispose();
         _instanced.Dispose();

@@ -31,7 +31,8 @@ public sealed class StaticBatcher : IDisposable
     {
         public int Signature;
         public int Members;
-        public readonly List<MergedDraw> Draws = new();
+        // Room for a segment's kinds of surface: the first merge of a batch kept in reserve adds to it without growing it.
+        public readonly List<MergedDraw> Draws = new(12);
         public int LastSeen;
 
         /// <summary>Frees the GPU meshes and hands the draws to <paramref name="spare"/>, to be filled again by the next merge.</summary>
@@ -49,17 +50,17 @@ public sealed class StaticBatcher : IDisposable
     // Sized for a whole track (some 3,300 renderers at its longest): grown as the track grows, they would make
     // garbage in the frames that bring its segments.
     readonly Dictionary<MeshRenderer, RendererState> _renderers = new(4096, ReferenceEqualityComparer.Instance);
-    readonly Dictionary<SceneObject, RootBatch> _roots = new(64, ReferenceEqualityComparer.Instance);
-    readonly List<MeshRenderer> _still = new();
-    readonly List<MeshRenderer> _staleRenderers = new();
+    readonly Dictionary<SceneObject, RootBatch> _roots = new(256, ReferenceEqualityComparer.Instance);
+    readonly List<MeshRenderer> _still = new(1024);
+    readonly List<MeshRenderer> _staleRenderers = new(1024);
     readonly Stack<RendererState> _spareStates = new();
-    readonly List<SceneObject> _staleRoots = new();
+    readonly List<SceneObject> _staleRoots = new(256);
     // A segment's merge goes with it and the next segment's is made: the batches and draws of those gone serve again.
     readonly Stack<RootBatch> _spareBatches = new();
     readonly Stack<MergedDraw> _spareDraws = new();
     readonly MeshCache _meshes;
     // Reused by every merge: a segment's arrival or a coin taken rebuilds a merge, and that must make no garbage.
-    readonly Dictionary<MergeKey, List<MeshRenderer>> _groups = new();
+    readonly Dictionary<MergeKey, List<MeshRenderer>> _groups = new(96);
     readonly MeshData _scratch = new();
     RootBatch? _current;
     int _signature;
@@ -71,9 +72,18 @@ public sealed class StaticBatcher : IDisposable
         // arriving segment would make its own. A whole track's worth waits from the start (no GPU memory until filled).
         for (int i = 0; i < SpareBatches; i++) _spareBatches.Push(new RootBatch());
         for (int i = 0; i < SpareBatches * 6; i++) _spareDraws.Push(new MergedDraw { Mesh = new GpuMesh() });
+        // Likewise the states of a whole track's renderers, the lists of a crowd of surface kinds, and a merge's room.
+        for (int i = 0; i < SpareStates; i++) _spareStates.Push(new RendererState());
+        for (int i = 0; i < SpareGroupLists; i++) _spareLists.Push(new List<MeshRenderer>(256));
+        _scratch.Positions = new Vector3[ScratchVertices];
+        _scratch.Normals = new Vector3[ScratchVertices];
+        _scratch.UVs = new Vector2[ScratchVertices];
+        _scratch.Colors = new byte[ScratchVertices * 4];
+        _scratch.Indices = new int[ScratchVertices * 3];
     }
 
-    const int SpareBatches = 40;
+    const int SpareBatches = 40, SpareStates = 4096, SpareGroupLists = 24, ScratchVertices = 16384;
+    readonly Stack<List<MeshRenderer>> _spareLists = new();
 
     public int MergeBuilds { get; private set; }
 
@@ -161,7 +171,7 @@ public sealed class StaticBatcher : IDisposable
         {
             var m = r.SharedMaterial;
             var key = new MergeKey(m?.MainTexture, m?.Lit ?? true, m?.Transparent ?? false, m?.Emission ?? Engine.Color.Black);
-            if (!_groups.TryGetValue(key, out var list)) _groups[key] = list = new List<MeshRenderer>();
+            if (!_groups.TryGetValue(key, out var list)) _groups[key] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<MeshRenderer>();
             list.Add(r);
         }
         foreach (var (key, list) in _groups)
@@ -176,7 +186,11 @@ public sealed class StaticBatcher : IDisposable
         }
         // The lists stay for the next merge, but not the renderers in them; nor a crowd of surface kinds gone by.
         foreach (var list in _groups.Values) list.Clear();
-        if (_groups.Count > 64) _groups.Clear();
+        if (_groups.Count > 64)
+        {
+            foreach (var list in _groups.Values) _spareLists.Push(list);
+            _groups.Clear();
+        }
     }
 
     /// <summary>Fills the scratch mesh's first <paramref name="vertices"/> and <paramref name="indices"/> with the renderers in world space.</summary>
