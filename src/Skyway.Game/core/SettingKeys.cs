@@ -22,6 +22,8 @@ public static class SettingKeys
     public const string MuteUnderAds = "MuteUnderAds";
     /// <summary>The reminder to come back and play (on by default); off cancels the one pending and schedules none.</summary>
     public const string Reminders = "Reminders";
+    /// <summary>Every run is recorded and races the day's best of its kind as a ghost, not only the day's run (off by default).</summary>
+    public const string GhostEveryRun = "GhostEveryRun";
     /// <summary>Borderless fullscreen (true) or a window; F11 and Alt+Enter change it too.</summary>
     public const string Fullscreen = "Fullscreen";
     /// <summary>The window's size while it is a window, in pixels: the last the player gave it or chose.</summary>

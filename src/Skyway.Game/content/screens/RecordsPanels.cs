@@ -20,7 +20,9 @@ public static class RecordsPanels
         var daily = keeper.AddComponent(new DailyRun { Screens = ui });
         var tally = keeper.AddComponent(new RunTally { Daily = daily });
         var ledger = keeper.AddComponent(new RunLedger { Tally = tally });
+        var recorder = keeper.AddComponent(new GhostRecorder { Tally = tally, Ledger = ledger });
         host.Add(keeper);
+        GhostModel.Build(host, ui.Hud!, recorder, tally);
 
         var screen = Screen(canvas, ui, ledger);
         // Under PLAY, above the runner's head: the day's run and the table beside each other.

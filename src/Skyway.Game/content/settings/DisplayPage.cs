@@ -30,5 +30,7 @@ public static class DisplayPage
         changer.Skyboxes = skies;
         changer.Lighting = lighting;
         sky.ValueChanged += _ => changer.ChangeSkybox();
+
+        page.Toggle(SettingKeys.GhostEveryRun, "Ghost in\nevery run", false);
     }
 }
