@@ -95,10 +95,11 @@ internal sealed class HouseAdCard
 
     public void SetProgress(float fraction) => Fill.Size = new Vector2(380f * Math.Clamp(fraction, 0f, 1f), 0f);
 
-    public void SetCloseCaption(string caption)
+    /// <summary>Shows or hides the close button together with the lip under it.</summary>
+    public void ShowClose(bool shown)
     {
-        var label = Close.Object.FindChild("Caption")?.GetComponent<Label>();
-        if (label is not null) label.Text = caption;
+        Close.Object.SetActive(shown);
+        Close.Object.Transform.Parent?.Object.FindChild(Close.Object.Name + "Lip")?.SetActive(shown);
     }
 
     /// <summary>A new named child of <paramref name="parent"/>, for the house ads' widget trees.</summary>

@@ -5,7 +5,8 @@ namespace Skyway.Game;
 
 /// <summary>
 /// A rewarded house advertisement: a countdown of a few seconds of real time; the reward is earned only when it
-/// runs out, and the skip button closes it early with nothing earned. A moment after the reward it closes itself.
+/// runs out, and the skip button closes it early with nothing earned. Once the reward is earned the card has no
+/// button left: it says so for a moment and closes itself, so it never offers a Close that it does not wait for.
 /// </summary>
 internal sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd
 {
@@ -50,7 +51,7 @@ internal sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd
         Card.Dress(HouseCreative.ForReward(AdsController.current_TYPE_REWARD_VIDEO));
         _clock.Elapsed = 0f;
         Card.SetProgress(0f);
-        Card.SetCloseCaption("Skip");
+        Card.ShowClose(true);
         UpdateStatus(0f);
         Open();
     }
@@ -68,7 +69,7 @@ internal sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd
             {
                 _earned = true;
                 Card.Status.Text = "Reward earned!";
-                Card.SetCloseCaption("Close");
+                Card.ShowClose(false);
                 OnUserEarnedReward?.Invoke(this, new Reward("coins", 5));
             }
         }

@@ -14,6 +14,8 @@ public sealed class GameOverScript : Component
     public Label? continueb;
     public SceneObject? Coinimg;
     public SceneObject? Videoimg;
+    /// <summary>The line under the buttons that says what Continue offers now (scene data).</summary>
+    public Label? continueNote;
     public InGameUIScript? uiscript;
     /// <summary>
     /// Where a keyboard or gamepad player's focus lands as the panel comes up (scene data): a button that spends
@@ -23,6 +25,9 @@ public sealed class GameOverScript : Component
 
     readonly CountLabel _coinsShown = new();
     readonly CountLabel _bestShown = new();
+    // The two offers, made again only if the price changes.
+    int _notePrice = -1;
+    string _payNote = "", _videoNote = "";
 
     protected override void OnCreated()
     {
@@ -62,7 +67,20 @@ public sealed class GameOverScript : Component
         if (continueb is not null) continueb.Text = "Continue";
         Videoimg?.SetActive(needsVideo);
         Coinimg?.SetActive(!needsVideo);
+        // Continue offers one thing at a time, coins while they last and a video after: the line says which.
+        if (continueNote is not null) continueNote.Text = Note(needsVideo, uiscript.CoinsToContinue);
         if (Continuebutton is not null) Continuebutton.Interactable = true;
+    }
+
+    string Note(bool video, int price)
+    {
+        if (price != _notePrice)
+        {
+            _notePrice = price;
+            _payNote = "Continue for " + CountLabel.Text(price) + (price == 1 ? " coin" : " coins");
+            _videoNote = "Watch a short video to continue";
+        }
+        return video ? _videoNote : _payNote;
     }
 
     /// <summary>Asks for a rewarded advertisement that pays with a continue; nothing shows if none is loaded.</summary>

@@ -109,6 +109,7 @@ public class GameOverTests
     [InlineData(10, 0, false)]
     [InlineData(25, 15, false)]
     [InlineData(9, 9, true)]
+    [InlineData(5, 5, true)]
     [InlineData(0, 0, true)]
     public void ContinuePaysTenCoinsOrAsksForAVideo(int coins, int left, bool video)
     {
@@ -121,6 +122,8 @@ public class GameOverTests
         Assert.Equal(!video, over.Coinimg!.ActiveSelf);
         Assert.Equal("Continue", over.continueb!.Text);
         Assert.Equal(coins.ToString(), over.CoinsCollected!.Text);
+        // The line under the buttons offers what Continue does now, and only that.
+        Assert.Equal(video ? "Watch a short video to continue" : "Continue for 10 coins", over.continueNote!.Text);
 
         int respawns = 0;
         GameEvents.OnPlayerRespawn.Subscribe((_, _) => respawns++);

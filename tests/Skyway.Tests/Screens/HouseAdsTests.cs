@@ -90,9 +90,16 @@ public class HouseAdsTests
 
         var watched = Assert.IsType<HouseRewardedAd>(ads.rewardedAd);
         ads.ShowRewardedAd();
+        Assert.True(watched.SkipButton.IsVisible);
+        Assert.NotNull(s.Host.Find(HouseRewardedAd.SkipButtonName + "Lip"));
         s.Run(3.2f);
         Assert.True(watched.Earned);
         Assert.Equal(5, wallet.Coins);
+        // Earned, the card offers no button it would not wait for: it thanks the player and goes by itself.
+        Assert.True(watched.IsShowing);
+        Assert.Equal("Reward earned!", watched.StatusText);
+        Assert.False(watched.SkipButton.IsVisible);
+        Assert.Null(s.Host.Find(HouseRewardedAd.SkipButtonName + "Lip"));
         s.Run(1.2f);
         Assert.False(watched.IsShowing);
         Assert.Equal(5, wallet.Coins);

@@ -20,6 +20,30 @@ public class HudTests
         Assert.Equal(shown, s.Ui.Distance!.Text);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(540, 960)]
+    public void TheDistanceCaptionReadsAtEveryWindowSizeAsHalfTheCounter(int width, int height)
+    {
+        using var s = new ScreensHost();
+        s.Test.Input.Width = width;
+        s.Test.Input.Height = height;
+        s.BuildScreens();
+        s.Ui.MainMenu!.SetActive(false);
+        s.Ui.Hud!.SetActive(true);
+        s.Step();
+        var caption = s.Ui.Hud.FindChild("DistanceCaption")!.GetComponent<Label>()!;
+        var counter = s.Ui.Distance!;
+        // Sixteen pixels of the bold face over a bright sky is where "DISTANCE" starts to read at a glance.
+        Assert.True(caption.ScaledFontSize >= 16f, $"DISTANCE is {caption.ScaledFontSize:0.0} pixels at {width} x {height}");
+        Assert.Equal(0.5f, caption.ScaledFontSize / counter.ScaledFontSize, 2);
+        Assert.Equal(1f, caption.EffectiveColor.A, 2);
+        // Over the counter, touching it but not overlapping it.
+        Assert.True(caption.ScreenRect.Bottom >= counter.ScreenRect.Top - 0.5f);
+        Assert.True(caption.ScreenRect.Bottom - counter.ScreenRect.Top < 4f);
+    }
+
     [Fact]
     public void TheCoinLabelShowsTheStoredTotalEvenOnTheMenu()
     {

@@ -29,7 +29,7 @@ public class RewardedContinueTests
         double heldFrom = s.Host.Time.Time;
         bool continued = false;
         // Watch to the end; the reward pays while the card still says thank you.
-        for (int i = 0; i < 60 * 10 && s.Host.Find("AdSkip") is not null; i++)
+        for (int i = 0; i < 60 * 10 && s.Host.Find("HouseRewarded") is not null; i++)
         {
             if (runner.playercurrentState == PlayerControl.PlayerState.Alive && !continued)
             {
@@ -49,7 +49,7 @@ public class RewardedContinueTests
             s.Step();
         }
         Assert.True(continued, "the reward never continued the run");
-        Assert.Null(s.Host.Find("AdSkip"));
+        Assert.Null(s.Host.Find("HouseRewarded"));
         Assert.False(s.Host.Time.Held);
         Assert.Equal(heldFrom, s.Host.Time.Time);
 

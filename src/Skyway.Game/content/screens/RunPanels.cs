@@ -44,8 +44,13 @@ public static class RunPanels
         ui.CoinsCollected = UiKit.Text(badge, "CoinsCollected", "0", 36f, UiKit.Gold, new Vector2(1f, 0.5f), new Vector2(-16f, 0f),
             new Vector2(110f, 50f), TextAlign.Right, outline: 2f);
 
-        UiKit.Text(hud, "DistanceCaption", "DISTANCE", 18f, Color.White.WithAlpha(0.85f), Top, new Vector2(0f, -16f), new Vector2(200f, 24f), outline: 1.5f);
-        ui.Distance = UiKit.Text(hud, "Distance", "0", 46f, Color.White, Top, new Vector2(0f, -42f), new Vector2(220f, 56f), outline: 3f);
+        // The caption is sized from the counter, so the two read as one figure in any window: a landscape window
+        // scales the canvas down, and a caption much smaller than its number then blurs into the sky behind it.
+        const float counter = 46f, caption = counter * 0.5f;
+        UiKit.Text(hud, "DistanceCaption", "DISTANCE", caption, Color.White, Top, new Vector2(0f, -12f), new Vector2(220f, caption * 1.3f),
+            outline: caption * 0.12f);
+        ui.Distance = UiKit.Text(hud, "Distance", "0", counter, Color.White, Top, new Vector2(0f, -12f - caption * 1.3f), new Vector2(220f, 56f),
+            outline: 3f);
 
         UiKit.Button(hud, "Pause", "II", TopRight, new Vector2(-18f, -18f), new Vector2(66f, 66f), UiKit.Calm, ui.PauseButton, 30f);
 
@@ -151,8 +156,7 @@ public static class RunPanels
         var home = UiKit.Button(card, "GameOverHome", "Home", Top, new Vector2(96f, -600f), new Vector2(176f, 78f), UiKit.Calm, ui.HomeButton);
         // Back from the game-over panel is the way home, as its Home button.
         panel.AddComponent(new BackAction { Button = home });
-        UiKit.Text(card, "ContinueNote", "Continue for " + ui.CoinsToContinue.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            + " coins, or watch a short video", 20f, UiKit.Calm, Bottom, new Vector2(0f, 44f), new Vector2(420f, 30f));
+        var note = UiKit.Text(card, "ContinueNote", "", 20f, UiKit.Calm, Bottom, new Vector2(0f, 44f), new Vector2(420f, 30f));
 
         var script = new GameOverScript
         {
@@ -163,6 +167,7 @@ public static class RunPanels
             continueb = caption,
             Coinimg = coinImg,
             Videoimg = videoImg,
+            continueNote = note,
             DefaultFocus = replay,
         };
         panel.AddComponent(script);
