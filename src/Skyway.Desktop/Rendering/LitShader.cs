@@ -12,6 +12,7 @@ public sealed unsafe class LitShader : IDisposable
     float _lastLit = -1;
     float _lastRim = -1;
     Vector2 _lastUvScale = new(-1);
+    float _emissionScale = 1f;
 
     public LitShader(string vertex, string fragment, bool instanced)
     {
@@ -52,6 +53,7 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogColor, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
         float across = MathF.Max(fogEnd - fogStart, 0.001f);
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(1f / across, -fogStart / across), ShaderUniformDataType.Vec2);
+        _emissionScale = s.EmissionScale;
         _lastLit = -1;
         _lastRim = -1;
         _lastEmission = new Vector3(-1);
@@ -75,6 +77,7 @@ public sealed unsafe class LitShader : IDisposable
         float l = lit ? 1f : 0f;
         if (l != _lastLit) { Raylib.SetShaderValue(Shader, _lit, l, ShaderUniformDataType.Float); _lastLit = l; }
         if (uvScale != _lastUvScale) { Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2); _lastUvScale = uvScale; }
+        emission *= _emissionScale;
         if (emission != _lastEmission) { Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3); _lastEmission = emission; }
     }
 

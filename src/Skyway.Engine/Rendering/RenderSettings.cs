@@ -14,6 +14,11 @@ public sealed class RenderSettings
     /// <summary>The light that catches the edges of surfaces with a rim (<see cref="Material.Rim"/>), such as the runner.</summary>
     public Color RimLight { get; set; } = new(0.85f, 0.92f, 1f);
     public Color FogColor { get; set; } = Color.FromRgb(170, 205, 240);
+    /// <summary>
+    /// How strongly every surface's own glow (<see cref="Material.Emission"/>) shows under this light: 1 by day, more
+    /// under a dusk or night sky, where the rails, lamps and windows carry the scene.
+    /// </summary>
+    public float EmissionScale { get; set; } = 1f;
     /// <summary>Distance at which fog begins, and where it is complete.</summary>
     public float FogStart { get; set; } = 80f;
     public float FogEnd { get; set; } = 260f;
@@ -40,6 +45,6 @@ public sealed class RenderSettings
     internal void CopySceneFrom(RenderSettings other)
     {
         SunDirection = other.SunDirection; SunColor = other.SunColor; Ambient = other.Ambient; GroundAmbient = other.GroundAmbient;
-        RimLight = other.RimLight; FogColor = other.FogColor; FogStart = other.FogStart; FogEnd = other.FogEnd; Sky = other.Sky;
+        RimLight = other.RimLight; FogColor = other.FogColor; EmissionScale = other.EmissionScale; FogStart = other.FogStart; FogEnd = other.FogEnd; Sky = other.Sky;
     }
 }

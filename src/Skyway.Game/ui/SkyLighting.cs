@@ -18,6 +18,8 @@ public sealed class SkyLighting
     /// <summary>The light catching the runner's edges.</summary>
     public Color RimLight = Color.White;
     public Color FogColor = Color.White;
+    /// <summary>How strongly the world's own lights glow under this sky (see <see cref="RenderSettings.EmissionScale"/>).</summary>
+    public float Glow = 1f;
 
     public void ApplyTo(RenderSettings render)
     {
@@ -27,5 +29,6 @@ public sealed class SkyLighting
         render.GroundAmbient = GroundAmbient;
         render.RimLight = RimLight;
         render.FogColor = FogColor;
+        render.EmissionScale = Glow;
     }
 }

@@ -41,6 +41,8 @@ public static class SkyArt
             GroundAmbient = new Color(0.42f, 0.27f, 0.26f),
             RimLight = new Color(1f, 0.72f, 0.5f),
             FogColor = SunsetHorizon,
+            // The rails and lamps come on as the sun goes down.
+            Glow = 1.8f,
         },
         new()
         {
@@ -51,6 +53,8 @@ public static class SkyArt
             GroundAmbient = new Color(0.1f, 0.12f, 0.24f),
             RimLight = new Color(0.55f, 0.68f, 1f),
             FogColor = NightHorizon,
+            // By night the track's own lights carry it: rails, lamps, coins and the city's windows.
+            Glow = 3f,
         },
     ];
 

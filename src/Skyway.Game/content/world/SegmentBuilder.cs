@@ -19,6 +19,8 @@ internal sealed class SegmentBuilder
     /// of one (a retry, a continue) keeps it for the hurdles until the next zone's end.
     /// </summary>
     public const float CrossingTop = 20f;
+    /// <summary>How far apart the lamps in the deck's rails stand.</summary>
+    public const float RailLampStep = 10f;
 
     public readonly SceneObject Root;
     public readonly float Length;
@@ -77,6 +79,9 @@ internal sealed class SegmentBuilder
         {
             Visual(_static, "Trim", PrimitiveShape.Cube, new Vector3(x + side * (width * 0.5f - 0.2f), 0.06f, zc), new Vector3(0.4f, 0.12f, len), WorldLook.Trim);
             Visual(_static, "Lip", PrimitiveShape.Cube, new Vector3(x + side * (width * 0.5f + 0.05f), -0.55f, zc), new Vector3(0.3f, 1.1f, len), WorldLook.TrimDark);
+            // Lamps set in the rail, in the stretch's own light: by night and at dusk they draw the track's edges.
+            for (float z = z0 + RailLampStep * 0.5f; z < z1; z += RailLampStep)
+                Visual(_static, "RailLamp", PrimitiveShape.Cube, new Vector3(x + side * (width * 0.5f - 0.2f), 0.14f, z), new Vector3(0.46f, 0.1f, 1.1f), WorldLook.Glow);
         }
         Visual(_static, "Rock", PrimitiveShape.Cube, new Vector3(x, -2.2f, zc), new Vector3(width * 0.92f, 2.4f, len * 0.97f), WorldLook.Rock);
         Visual(_static, "Rock", PrimitiveShape.Cube, new Vector3(x, -4.4f, zc), new Vector3(width * 0.62f, 2.2f, len * 0.8f), WorldLook.RockDark);
