@@ -69,22 +69,25 @@ public sealed class RunnerPose : Component
     {
         float w = (t - MathF.Floor(t)) * MathF.Tau;
         float s = MathF.Sin(w), c = MathF.Cos(w);
-        Set(p, RunnerBone.UpperLegL, -48f * s, 0f, 0f);
-        Set(p, RunnerBone.UpperLegR, 48f * s, 0f, 0f);
-        Set(p, RunnerBone.LowerLegL, 15f + 85f * Knee(c), 0f, 0f);
-        Set(p, RunnerBone.LowerLegR, 15f + 85f * Knee(-c), 0f, 0f);
-        Set(p, RunnerBone.FootL, -10f * s, 0f, 0f);
-        Set(p, RunnerBone.FootR, 10f * s, 0f, 0f);
-        Set(p, RunnerBone.UpperArmL, 42f * s, 0f, -8f);
-        Set(p, RunnerBone.UpperArmR, -42f * s, 0f, 8f);
-        Set(p, RunnerBone.ForearmL, -85f + 10f * s, 0f, 0f);
-        Set(p, RunnerBone.ForearmR, -85f - 10f * s, 0f, 0f);
-        Set(p, RunnerBone.Spine, 12f, 0f, 0f);
-        Set(p, RunnerBone.Chest, 4f, 10f * s, 0f);
-        Set(p, RunnerBone.Head, -12f, -6f * s, 0f);
-        Set(p, RunnerBone.Hips, 0f, -8f * s, 0f);
+        // The weight: the body sinks onto each foot as it passes under the hips and is thrown up off the toes, the
+        // hips roll over the leg that carries them and the chest turns against the hips, with the arms driving.
+        float carry = 1f - MathF.Abs(s);
+        Set(p, RunnerBone.UpperLegL, -52f * s, 0f, 0f);
+        Set(p, RunnerBone.UpperLegR, 52f * s, 0f, 0f);
+        Set(p, RunnerBone.LowerLegL, 12f + 95f * Knee(c) + 10f * carry, 0f, 0f);
+        Set(p, RunnerBone.LowerLegR, 12f + 95f * Knee(-c) + 10f * carry, 0f, 0f);
+        Set(p, RunnerBone.FootL, -14f * s, 0f, 0f);
+        Set(p, RunnerBone.FootR, 14f * s, 0f, 0f);
+        Set(p, RunnerBone.UpperArmL, 55f * s, 0f, -10f);
+        Set(p, RunnerBone.UpperArmR, -55f * s, 0f, 10f);
+        Set(p, RunnerBone.ForearmL, -88f + 14f * s, 0f, 0f);
+        Set(p, RunnerBone.ForearmR, -88f - 14f * s, 0f, 0f);
+        Set(p, RunnerBone.Spine, 16f + 3f * carry, 0f, 0f);
+        Set(p, RunnerBone.Chest, 4f, 14f * s, -3f * c);
+        Set(p, RunnerBone.Head, -16f - 3f * carry, -10f * s, 3f * c);
+        Set(p, RunnerBone.Hips, 0f, -10f * s, 5f * c);
         root = new Vector3(0f, 12f * steer, -16f * steer);
-        offset = new Vector3(0f, 0.07f * MathF.Cos(2f * w), 0f);
+        offset = new Vector3(0.035f * c, 0.1f * (0.4f - carry), 0f);
     }
 
     static float Knee(float c) => MathF.Pow(0.5f + 0.5f * c, 1.5f);
@@ -145,16 +148,26 @@ public sealed class RunnerPose : Component
 
     static void Idle(float t, Vector3[] p, ref Vector3 offset)
     {
+        // Breathing, and the weight shifting slowly from one foot to the other: the hips swing over the foot that
+        // carries them and drop on the other side, whose knee gives; the chest and head keep level against it.
         float b = MathF.Sin(t * MathF.Tau);
-        Set(p, RunnerBone.Chest, -2.5f * b, 0f, 0f);
-        Set(p, RunnerBone.Head, 2f * b, 4f * MathF.Sin(t * MathF.Tau * 0.5f), 0f);
-        Set(p, RunnerBone.UpperArmL, 4f, 0f, -8f - 2f * b);
-        Set(p, RunnerBone.UpperArmR, 4f, 0f, 8f + 2f * b);
-        Set(p, RunnerBone.ForearmL, -18f, 0f, 0f);
-        Set(p, RunnerBone.ForearmR, -18f, 0f, 0f);
-        Set(p, RunnerBone.UpperLegL, -3f, 0f, -3f);
-        Set(p, RunnerBone.UpperLegR, 3f, 0f, 3f);
-        offset = new Vector3(0f, 0.015f * b, 0f);
+        float shift = MathF.Sin(t * MathF.Tau * 0.25f);
+        float onLeft = MathF.Max(0f, shift), onRight = MathF.Max(0f, -shift);
+        Set(p, RunnerBone.Hips, 0f, 3f * shift, -5f * shift);
+        Set(p, RunnerBone.Spine, 1.5f * b, 0f, 3f * shift);
+        Set(p, RunnerBone.Chest, -2.5f * b, -2f * shift, 2f * shift);
+        Set(p, RunnerBone.Head, 2f * b, 5f * MathF.Sin(t * MathF.Tau * 0.5f), -1.5f * shift);
+        Set(p, RunnerBone.UpperArmL, 4f + 2f * b, 0f, -9f - 2f * b + 3f * shift);
+        Set(p, RunnerBone.UpperArmR, 4f + 2f * b, 0f, 9f + 2f * b + 3f * shift);
+        Set(p, RunnerBone.ForearmL, -16f - 3f * b, 0f, 0f);
+        Set(p, RunnerBone.ForearmR, -16f - 3f * b, 0f, 0f);
+        Set(p, RunnerBone.UpperLegL, -2f - 8f * onRight, 0f, 5f * shift - 2f);
+        Set(p, RunnerBone.UpperLegR, -2f - 8f * onLeft, 0f, 5f * shift + 2f);
+        Set(p, RunnerBone.LowerLegL, 16f * onRight, 0f, 0f);
+        Set(p, RunnerBone.LowerLegR, 16f * onLeft, 0f, 0f);
+        Set(p, RunnerBone.FootL, -8f * onRight, 0f, 0f);
+        Set(p, RunnerBone.FootR, -8f * onLeft, 0f, 0f);
+        offset = new Vector3(-0.06f * shift, 0.012f * b - 0.03f * MathF.Abs(shift), 0f);
     }
 
     static void Set(Vector3[] p, RunnerBone bone, float x, float y, float z) => p[(int)bone] = new Vector3(x, y, z);
