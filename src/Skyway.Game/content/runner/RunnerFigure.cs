@@ -48,7 +48,7 @@ public static class RunnerFigure
         Part(head, PrimitiveShape.Cube, new Vector3(0f, 0.19f, 0.16f), new Vector3(0.28f, 0.09f, 0.06f), look.Visor);
         // A face under the visor: two eyes behind the glass and a chin guard, so the head reads as a head from the front.
         foreach (float side in new[] { -1f, 1f })
-            Part(head, PrimitiveShape.Sphere, new Vector3(side * 0.065f, 0.19f, 0.19f), new Vector3(0.05f, 0.05f, 0.02f), look.Boot);
+            Part(head, PrimitiveShape.Cube, new Vector3(side * 0.065f, 0.19f, 0.19f), new Vector3(0.05f, 0.045f, 0.02f), look.Boot);
         Part(head, PrimitiveShape.Cube, new Vector3(0f, 0.05f, 0.14f), new Vector3(0.16f, 0.05f, 0.06f), look.Accent);
         if (crest) Part(head, PrimitiveShape.Cube, new Vector3(0f, 0.36f, -0.02f), new Vector3(0.06f, 0.06f, 0.3f), look.Accent).Name = CharacterControl.CrestName;
 
@@ -63,7 +63,7 @@ public static class RunnerFigure
             Part(forearm, PrimitiveShape.Capsule, new Vector3(0f, -0.16f, 0f), new Vector3(0.12f, 0.16f, 0.12f), suit);
             // A glove: a palm and a thumb.
             Part(forearm, PrimitiveShape.Sphere, new Vector3(0f, -0.37f, 0f), new Vector3(0.13f, 0.16f, 0.1f), look.Trim);
-            Part(forearm, PrimitiveShape.Capsule, new Vector3(-side * 0.05f, -0.35f, 0.045f), new Vector3(0.045f, 0.04f, 0.045f), look.Trim);
+            Part(forearm, PrimitiveShape.Cube, new Vector3(-side * 0.05f, -0.35f, 0.045f), new Vector3(0.045f, 0.09f, 0.045f), look.Trim);
 
             var upperLeg = Bone(left ? RunnerBone.UpperLegL : RunnerBone.UpperLegR, hips, new Vector3(side * 0.13f, -0.08f, 0f));
             Part(upperLeg, PrimitiveShape.Capsule, new Vector3(0f, -0.25f, 0f), new Vector3(0.19f, 0.26f, 0.19f), suit);
