@@ -117,7 +117,7 @@ public sealed class FramePresenter : IDisposable
         }
         catch (Exception e)
         {
-            log.Error($"Screenshot could not be written: {path} ({e.Message})");
+            log.Error($"Screenshot could not be written: {path} ({e})");
         }
     }
 

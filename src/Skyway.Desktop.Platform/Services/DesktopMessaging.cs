@@ -92,8 +92,20 @@ public sealed class DesktopMessaging : IMessaging, IDisposable
                 Take(file);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        // The folder went or turned unreadable in the middle of a look: the next look, a second later, tries again.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { SayLookFailed(e); }
         finally { Volatile.Write(ref _looking, 0); }
+    }
+
+    string? _lastLookProblem;
+
+    // Once for each new problem, not every second while it lasts.
+    void SayLookFailed(Exception e)
+    {
+        if (e.Message == _lastLookProblem) return;
+        _lastLookProblem = e.Message;
+        var why = e.Message;
+        _mainThread.Post(() => _log.Message($"Push messaging: the messages folder could not be read ({why}); it is looked at again."));
     }
 
     void Take(string file)
@@ -143,15 +155,16 @@ public sealed class DesktopMessaging : IMessaging, IDisposable
 
     void Reject(string file, string name, string why)
     {
+        string done = "was set aside";
         try
         {
             var rejected = Path.Combine(_messages, RejectedFolderName);
             Directory.CreateDirectory(rejected);
             File.Move(file, Path.Combine(rejected, name), overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { done = $"could not be set aside ({e.Message})"; }
         var shown = CleanSender(name);
-        _mainThread.Post(() => _log.Message($"Push messaging: the message file {shown} was set aside: {why}."));
+        _mainThread.Post(() => _log.Message($"Push messaging: the message file {shown} {done}: {why}."));
     }
 
     /// <summary>

@@ -43,8 +43,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(probe); }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            Engine.AtomicFile.TryDelete(probe);
             return $"The data folder {folder} cannot be written ({e.Message}); give a folder you can write with --data-dir.";
         }
     }

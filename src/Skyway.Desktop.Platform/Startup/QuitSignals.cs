@@ -16,10 +16,14 @@ public sealed class QuitSignals : IDisposable
     public QuitSignals()
     {
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
-        {
-            try { _registrations.Add(PosixSignalRegistration.Create(signal, OnSignal)); }
-            catch (PlatformNotSupportedException) { }
-        }
+            if (Register(signal) is { } registration) _registrations.Add(registration);
+    }
+
+    /// <summary>Null for a signal this system does not have: the others still end the game cleanly.</summary>
+    PosixSignalRegistration? Register(PosixSignal signal)
+    {
+        try { return PosixSignalRegistration.Create(signal, OnSignal); }
+        catch (PlatformNotSupportedException) { return null; }
     }
 
     /// <summary>The name of the first quit signal received ("SIGTERM"), or null.</summary>

@@ -12,12 +12,16 @@ public static unsafe partial class AlsaQuiet
     [LibraryImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
     private static partial int SetHandler(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void> handler);
 
-    public static void Install()
+    /// <summary>False where there is no ALSA to quieten (another system, or no libasound): nothing to do then.</summary>
+    public static bool Install()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        try { SetHandler(&Drop); }
-        catch (DllNotFoundException) { }
-        catch (EntryPointNotFoundException) { }
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            SetHandler(&Drop);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
     // The real handler is variadic; on the platforms we run on, a callee that ignores the extra arguments is safe.

@@ -11,25 +11,32 @@ public static class CodeWarmUp
 {
     const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    public static void Compile(Assembly assembly)
+    /// <summary>Returns how many methods were compiled; the rest are left to be compiled at their first call.</summary>
+    public static int Compile(Assembly assembly)
     {
+        int compiled = 0;
         foreach (var type in assembly.GetTypes())
         {
             if (type.ContainsGenericParameters) continue;
             foreach (var method in type.GetMethods(All))
             {
                 if (method.IsAbstract || method.ContainsGenericParameters) continue;
-                Prepare(method);
+                if (Prepare(method)) compiled++;
             }
             foreach (var ctor in type.GetConstructors(All))
-                if (!ctor.IsStatic) Prepare(ctor);
+                if (!ctor.IsStatic && Prepare(ctor)) compiled++;
         }
+        return compiled;
     }
 
-    static void Prepare(MethodBase method)
+    static bool Prepare(MethodBase method)
     {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            return true;
+        }
         // A method the runtime will not compile this way (an extern, a special body) is simply left for later.
-        try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException or BadImageFormatException) { }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException or BadImageFormatException) { return false; }
     }
 }

@@ -39,7 +39,7 @@ public sealed class GameHost : IDisposable
             // A folder or log file that cannot be made leaves the log on standard output; the store says for
             // itself when it cannot save.
             try { Directory.CreateDirectory(folder); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Message($"The data folder {folder} could not be made ({e.Message})."); }
             Log.OpenFile(Path.Combine(folder, "skyway.log"));
             Prefs = new PreferenceStore(folder, Log);
             Settings = new SettingsStore(folder, Log);

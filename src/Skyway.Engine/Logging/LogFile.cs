@@ -76,8 +76,9 @@ internal sealed class LogFile : IDisposable
     {
         var s = _stream;
         _stream = null;
-        // Every line was flushed as it was written, so closing has nothing left that could fail.
+        // Every line was flushed as it was written, so closing has nothing left to lose; the log itself is gone by
+        // now, so a failure goes where the log goes without its file.
         try { s?.Dispose(); }
-        catch (IOException) { }
+        catch (IOException e) { Console.Error.WriteLine($"The log file {_path} could not be closed: {e.Message}"); }
     }
 }

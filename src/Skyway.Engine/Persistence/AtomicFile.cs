@@ -33,8 +33,7 @@ public static class AtomicFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A half-written temporary file on a full disk would only take the room that the next try needs.
-            try { File.Delete(tmp); }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            TryDelete(tmp);
             throw;
         }
     }
@@ -45,12 +44,22 @@ public static class AtomicFile
     /// </summary>
     public static void DiscardUnfinished(string path)
     {
+        var tmp = TemporaryPath(path);
+        if (File.Exists(tmp)) TryDelete(tmp);
+    }
+
+    /// <summary>
+    /// Deletes a file the game only tidies away (a temporary file, a probe); false when it stays, which does no harm
+    /// beyond the room it takes: the next write goes over it, or fails and says why.
+    /// </summary>
+    public static bool TryDelete(string path)
+    {
         try
         {
-            var tmp = TemporaryPath(path);
-            if (File.Exists(tmp)) File.Delete(tmp);
+            File.Delete(path);
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>

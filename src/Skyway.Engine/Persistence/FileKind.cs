@@ -20,20 +20,23 @@ internal static partial class FileKind
     /// <summary>The kind of what <paramref name="path"/> names, following symbolic links.</summary>
     public static Kind Of(string path)
     {
-        if (OperatingSystem.IsLinux())
-        {
-            try
-            {
-                // struct statx: the file type and mode sit in the 16 bits at offset 28 on every Linux architecture.
-                var buffer = new byte[256];
-                if (Statx(AtFdCwd, path, 0, StatxType, buffer) != 0)
-                    return Marshal.GetLastPInvokeError() == 2 ? Kind.Missing : Kind.Other;
-                int mode = BitConverter.ToUInt16(buffer, 28) & ModeTypeMask;
-                return mode == ModeRegular ? Kind.Regular : mode == ModeDirectory ? Kind.Directory : Kind.Other;
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
-        }
+        if (OperatingSystem.IsLinux() && AskLinux(path) is { } kind) return kind;
         if (Directory.Exists(path)) return Kind.Directory;
         return File.Exists(path) ? Kind.Regular : Kind.Missing;
+    }
+
+    /// <summary>Null where the C library has no statx (an old one): the managed checks answer instead.</summary>
+    static Kind? AskLinux(string path)
+    {
+        try
+        {
+            // struct statx: the file type and mode sit in the 16 bits at offset 28 on every Linux architecture.
+            var buffer = new byte[256];
+            if (Statx(AtFdCwd, path, 0, StatxType, buffer) != 0)
+                return Marshal.GetLastPInvokeError() == 2 ? Kind.Missing : Kind.Other;
+            int mode = BitConverter.ToUInt16(buffer, 28) & ModeTypeMask;
+            return mode == ModeRegular ? Kind.Regular : mode == ModeDirectory ? Kind.Directory : Kind.Other;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 }

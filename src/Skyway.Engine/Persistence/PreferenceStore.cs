@@ -192,9 +192,8 @@ public sealed class PreferenceStore : IDisposable
                 Refuse($"{tmp} is a folder, where saving needs to write a file");
                 return;
             default:
-                try { File.Delete(tmp); }
                 // Left there, it is simply written over by the next save, or that save fails and says why.
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                AtomicFile.TryDelete(tmp);
                 break;
         }
 

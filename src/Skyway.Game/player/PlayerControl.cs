@@ -64,22 +64,17 @@ public sealed class PlayerControl : Unit
         ShadowEffect?.SetActive(true);
     }
 
+    RunPhaseHandlers? _phases;
+    RunPhaseHandlers Phases => _phases ??= new(onGameStart: OnGameStart, onGameOver: OnGameOver, onPlayerRespawn: OnPlayerRespawn, onGameRestart: OnGameRestart, homeButtonPressed: HomeButtonPressed);
+
     protected override void OnEnabled()
     {
-        GameEvents.OnGameRestart.Subscribe(OnGameRestart);
-        GameEvents.OnGameStart.Subscribe(OnGameStart);
-        GameEvents.OnGameOver.Subscribe(OnGameOver);
-        GameEvents.OnPlayerRespawn.Subscribe(OnPlayerRespawn);
-        GameEvents.HomeButtonPressed.Subscribe(HomeButtonPressed);
+        Phases.Subscribe();
     }
 
     protected override void OnDisabled()
     {
-        GameEvents.OnGameRestart.Unsubscribe(OnGameRestart);
-        GameEvents.OnGameStart.Unsubscribe(OnGameStart);
-        GameEvents.OnGameOver.Unsubscribe(OnGameOver);
-        GameEvents.OnPlayerRespawn.Unsubscribe(OnPlayerRespawn);
-        GameEvents.HomeButtonPressed.Unsubscribe(HomeButtonPressed);
+        Phases.Unsubscribe();
     }
 
     protected override void OnStart()
@@ -333,13 +328,13 @@ public sealed class PlayerControl : Unit
             IsDead = false;
             SoundPlay.RunSound!.Play();
         }
-        catch (Exception) { Log.Error("error"); }
+        catch (Exception fault) { HandlerGuard.Error(this, fault); }
     }
 
     void OnGameOver(object? sender, EventArgs e)
     {
         try { SoundPlay!.RunSound!.Stop(); }
-        catch (Exception) { Log.Error("error"); }
+        catch (Exception fault) { HandlerGuard.Error(this, fault); }
     }
 
     void HomeButtonPressed(object? sender, EventArgs e)
@@ -363,7 +358,7 @@ public sealed class PlayerControl : Unit
             IsDead = false;
             GetComponent<RagdollReset>()!.ResetRagdoll();
         }
-        catch (Exception) { Log.Error("error"); }
+        catch (Exception fault) { HandlerGuard.Error(this, fault); }
     }
 
     void OnGameRestart(object? sender, EventArgs e)
@@ -385,7 +380,7 @@ public sealed class PlayerControl : Unit
             IsDead = false;
             GetComponent<RagdollReset>()!.ResetRagdoll();
         }
-        catch (Exception) { Log.Error("error"); }
+        catch (Exception fault) { HandlerGuard.Error(this, fault); }
     }
 
     void OnPlayerRespawn(object? sender, EventArgs e)
@@ -408,7 +403,7 @@ public sealed class PlayerControl : Unit
             // The game over stopped the footsteps; the run that goes on has them again.
             SoundPlay.RunSound!.Play();
         }
-        catch (Exception) { Log.Error("error"); }
+        catch (Exception fault) { HandlerGuard.Error(this, fault); }
     }
 
     void Stand(float radius)

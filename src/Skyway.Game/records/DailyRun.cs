@@ -25,18 +25,17 @@ public sealed class DailyRun : Component
         Screens ??= FindComponent<InGameUIScript>();
     }
 
+    RunPhaseHandlers? _phases;
+    RunPhaseHandlers Phases => _phases ??= new(onPlayerRespawn: OnPlayerRespawn, onGameRestart: OnGameRestart, homeButtonPressed: HomeButtonPressed);
+
     protected override void OnEnabled()
     {
-        GameEvents.OnGameRestart.Subscribe(OnGameRestart);
-        GameEvents.OnPlayerRespawn.Subscribe(OnPlayerRespawn);
-        GameEvents.HomeButtonPressed.Subscribe(HomeButtonPressed);
+        Phases.Subscribe();
     }
 
     protected override void OnDisabled()
     {
-        GameEvents.OnGameRestart.Unsubscribe(OnGameRestart);
-        GameEvents.OnPlayerRespawn.Unsubscribe(OnPlayerRespawn);
-        GameEvents.HomeButtonPressed.Unsubscribe(HomeButtonPressed);
+        Phases.Unsubscribe();
     }
 
     protected override void OnUpdate()

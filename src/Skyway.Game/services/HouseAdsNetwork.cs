@@ -124,7 +124,7 @@ public sealed class HouseAdsNetwork : Component, IAdsNetwork
         foreach (var work in _due)
         {
             try { work(); }
-            catch (Exception e) { Log.Error($"{NetworkName}: queued work failed: {e.Message}"); }
+            catch (Exception e) { Log.Error($"{NetworkName}: queued work failed: {e}"); }
         }
         _due.Clear();
     }

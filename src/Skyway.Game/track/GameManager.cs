@@ -59,18 +59,17 @@ public sealed class GameManager : Component
     // Waits for a build under way: nothing may go on building for a scene that is gone.
     protected override void OnDestroyed() => _ahead.Drop();
 
+    RunPhaseHandlers? _phases;
+    RunPhaseHandlers Phases => _phases ??= new(onPlayerRespawn: OnPlayerRespawn, onGameRestart: OnGameRestart, homeButtonPressed: HomeButtonPressed);
+
     protected override void OnEnabled()
     {
-        GameEvents.OnPlayerRespawn.Subscribe(OnPlayerRespawn);
-        GameEvents.OnGameRestart.Subscribe(OnGameRestart);
-        GameEvents.HomeButtonPressed.Subscribe(HomeButtonPressed);
+        Phases.Subscribe();
     }
 
     protected override void OnDisabled()
     {
-        GameEvents.OnPlayerRespawn.Unsubscribe(OnPlayerRespawn);
-        GameEvents.OnGameRestart.Unsubscribe(OnGameRestart);
-        GameEvents.HomeButtonPressed.Unsubscribe(HomeButtonPressed);
+        Phases.Unsubscribe();
     }
 
     protected override void OnLateUpdate()
@@ -198,7 +197,7 @@ public sealed class GameManager : Component
             rig.followCam = true;
             rig.Transform.LocalEulerAngles = Vector3.Zero;
         }
-        catch (Exception) { }
+        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
     }
 
     void OnGameRestart(object? sender, EventArgs e)
@@ -208,7 +207,7 @@ public sealed class GameManager : Component
             timescales = 1f;
             LayFresh();
         }
-        catch (Exception) { }
+        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
     }
 
     void HomeButtonPressed(object? sender, EventArgs e)
@@ -226,7 +225,7 @@ public sealed class GameManager : Component
             DestroyCreated();
             BuildAhead();
         }
-        catch (Exception) { }
+        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
     }
 
     void ReplaceStartingPlatform()

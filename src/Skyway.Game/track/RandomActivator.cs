@@ -16,10 +16,7 @@ public sealed class RandomActivator : Component
             foreach (var o in Objects) o.SetActive(false);
             Objects[Random.Range(0, Objects.Length)].SetActive(true);
         }
-        catch (Exception)
-        {
-            Log.Error("error");
-        }
+        catch (Exception fault) { HandlerGuard.Error(this, fault); }
     }
 
     protected override void OnDisabled()

@@ -64,14 +64,13 @@ public sealed class InGameUIScript : Component
         jumphelpui?.SetActive(false);
     }
 
+    RunPhaseHandlers? _phases;
+    RunPhaseHandlers Phases => _phases ??= new(onGameStart: OnGameStart, onGameOver: OnGameOver, onPlayerRespawn: OnPlayerRespawn, onGameRestart: OnGameRestart, homeButtonPressed: HomeButtonPressed);
+
     protected override void OnEnabled()
     {
         playeranimator = FindWithTag("anim")?.GetComponent<Animator>();
-        GameEvents.OnGameStart.Subscribe(OnGameStart);
-        GameEvents.OnGameOver.Subscribe(OnGameOver);
-        GameEvents.OnGameRestart.Subscribe(OnGameRestart);
-        GameEvents.HomeButtonPressed.Subscribe(HomeButtonPressed);
-        GameEvents.OnPlayerRespawn.Subscribe(OnPlayerRespawn);
+        Phases.Subscribe();
         _pools.Clear();
         Host.FindComponents(_pools);
         Coinpool = null;
@@ -88,11 +87,7 @@ public sealed class InGameUIScript : Component
 
     protected override void OnDisabled()
     {
-        GameEvents.OnGameStart.Unsubscribe(OnGameStart);
-        GameEvents.OnGameOver.Unsubscribe(OnGameOver);
-        GameEvents.OnGameRestart.Unsubscribe(OnGameRestart);
-        GameEvents.HomeButtonPressed.Unsubscribe(HomeButtonPressed);
-        GameEvents.OnPlayerRespawn.Unsubscribe(OnPlayerRespawn);
+        Phases.Unsubscribe();
     }
 
     protected override void OnDestroyed()
@@ -333,7 +328,7 @@ public sealed class InGameUIScript : Component
             Hud!.SetActive(true);
             CameraRig!.Enabled = true;
         }
-        catch (Exception) { }
+        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
     }
 
     void OnGameOver(object? sender, EventArgs e)
@@ -358,7 +353,7 @@ public sealed class InGameUIScript : Component
             Hud!.SetActive(false);
             isShowads = true;
         }
-        catch (Exception) { }
+        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
     }
 
     void PaceInterstitial(string stored)
@@ -376,7 +371,7 @@ public sealed class InGameUIScript : Component
             }
             Log.Message("Second show ads: " + elapsed.ToString(CultureInfo.InvariantCulture));
         }
-        catch (Exception) { }
+        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
     }
 
     static string Stamp(DateTime t) => t.ToString(PrefKeys.DateFormat, CultureInfo.InvariantCulture);
@@ -396,7 +391,7 @@ public sealed class InGameUIScript : Component
             ExitMenu!.SetActive(false);
             TakeHintsAway();
         }
-        catch (Exception) { }
+        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
     }
 
     void HomeButtonPressed(object? sender, EventArgs e)
@@ -406,7 +401,7 @@ public sealed class InGameUIScript : Component
             DisableOnStart();
             TakeHintsAway();
         }
-        catch (Exception) { }
+        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
     }
 
     void OnPlayerRespawn(object? sender, EventArgs e)
@@ -420,6 +415,6 @@ public sealed class InGameUIScript : Component
             ExitMenu!.SetActive(false);
             TakeHintsAway();
         }
-        catch (Exception) { }
+        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
     }
 }

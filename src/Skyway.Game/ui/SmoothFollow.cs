@@ -61,7 +61,7 @@ public sealed class SmoothFollow : Component
             distance = 20f;
             height = 10f;
         }
-        catch (Exception) { }
+        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
     }
 
     protected override void OnLateUpdate()

@@ -24,24 +24,19 @@ public sealed class SoundController : Component
 
     public InGameUIScript? uiScript;
 
+    RunPhaseHandlers? _phases;
+    RunPhaseHandlers Phases => _phases ??= new(onGameStart: OnGameStart, onGameOver: OnGameOver, onPlayerRespawn: OnPlayerRespawn, onGameRestart: OnGameRestart, homeButtonPressed: HomeButtonPressed);
+
     protected override void OnEnabled()
     {
-        GameEvents.OnGameStart.Subscribe(OnGameStart);
-        GameEvents.OnGameRestart.Subscribe(OnGameRestart);
-        GameEvents.OnGameOver.Subscribe(OnGameOver);
-        GameEvents.HomeButtonPressed.Subscribe(HomeButtonPressed);
-        GameEvents.OnPlayerRespawn.Subscribe(OnPlayerRespawn);
+        Phases.Subscribe();
         PlayRandom(MenuBGMusic);
         StopAll(GameplayBgMusic);
     }
 
     protected override void OnDisabled()
     {
-        GameEvents.OnGameStart.Unsubscribe(OnGameStart);
-        GameEvents.OnGameRestart.Unsubscribe(OnGameRestart);
-        GameEvents.OnGameOver.Unsubscribe(OnGameOver);
-        GameEvents.HomeButtonPressed.Unsubscribe(HomeButtonPressed);
-        GameEvents.OnPlayerRespawn.Unsubscribe(OnPlayerRespawn);
+        Phases.Unsubscribe();
     }
 
     protected override void OnStart()
@@ -97,7 +92,7 @@ public sealed class SoundController : Component
             StopAll(GameplayBgMusic);
             PlayRandom(GameplayBgMusic);
         }
-        catch (Exception) { }
+        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
     }
 
     void OnGameRestart(object? sender, EventArgs e) => OnGameStart(sender, e);
@@ -108,7 +103,7 @@ public sealed class SoundController : Component
     void OnGameOver(object? sender, EventArgs e)
     {
         try { StopAll(GameplayBgMusic); }
-        catch (Exception) { }
+        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
     }
 
     void HomeButtonPressed(object? sender, EventArgs e)
@@ -118,6 +113,6 @@ public sealed class SoundController : Component
             PlayRandom(MenuBGMusic);
             StopAll(GameplayBgMusic);
         }
-        catch (Exception) { }
+        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
     }
 }
