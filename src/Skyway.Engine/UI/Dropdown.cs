@@ -108,7 +108,7 @@ public class Dropdown : Selectable
 
     public void SetValueWithoutNotify(int value) => _value = Clamp(value);
 
-    float RowHeight => ItemHeight > 0f ? ItemHeight : CanvasRect.Height;
+    float RowHeight => ItemHeight > 0f ? ItemHeight * Units : CanvasRect.Height;
 
     Rect ToScreen(Rect canvasRect) => Canvas?.CanvasToScreen(canvasRect) ?? canvasRect;
 

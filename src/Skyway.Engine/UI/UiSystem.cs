@@ -116,7 +116,7 @@ public sealed class UiSystem
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             canvas.Fit(w, h);
-            Visit(canvas.Object, canvas, null, canvas.CanvasRect, 1f, onTop: false, held: false, _draw, _drawOnTop);
+            Visit(canvas.Object, canvas, null, canvas.CanvasRect, 1f, 1f, onTop: false, held: false, _draw, _drawOnTop);
         }
         _draw.AddRange(_drawOnTop);
         _drawOnTop.Clear();
@@ -152,7 +152,7 @@ public sealed class UiSystem
         {
             if (!canvas.Enabled) continue;
             canvas.Fit(w, h);
-            Visit(canvas.Object, canvas, null, canvas.CanvasRect, 1f, onTop: false, held: true, into, _heldOnTop);
+            Visit(canvas.Object, canvas, null, canvas.CanvasRect, 1f, 1f, onTop: false, held: true, into, _heldOnTop);
         }
         into.AddRange(_heldOnTop);
         _heldOnTop.Clear();
@@ -416,14 +416,14 @@ public sealed class UiSystem
     }
 
     /// <param name="held">A scene built ahead: widgets that are enabled count, though none is live yet.</param>
-    void Visit(SceneObject obj, Canvas canvas, Widget? parent, Rect parentRect, float alpha, bool onTop, bool held, List<Widget> draw, List<Widget> drawOnTop)
+    void Visit(SceneObject obj, Canvas canvas, Widget? parent, Rect parentRect, float alpha, float units, bool onTop, bool held, List<Widget> draw, List<Widget> drawOnTop)
     {
         Widget? first = null;
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Widget w || w.IsDestroyed) continue;
-            w.Arrange(canvas, parent, parentRect, alpha);
+            w.Arrange(canvas, parent, parentRect, alpha, units);
             // Several widgets on one object share its place; the first is the parent rect of the children.
             first ??= w;
             if (w is Dropdown { IsOpen: true }) onTop = true;
@@ -434,6 +434,7 @@ public sealed class UiSystem
             parent = first;
             parentRect = first.CanvasRect;
             alpha = first.EffectiveAlpha;
+            units = first.Units;
         }
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
@@ -442,7 +443,7 @@ public sealed class UiSystem
             if (!child.ActiveSelf || child.IsDestroyedOrPending) continue;
             // A canvas further down is a tree of its own, laid out in its own turn.
             if (child.GetComponent<Canvas>() is not null) continue;
-            Visit(child, canvas, parent, parentRect, alpha, onTop, held, draw, drawOnTop);
+            Visit(child, canvas, parent, parentRect, alpha, units, onTop, held, draw, drawOnTop);
         }
     }
 

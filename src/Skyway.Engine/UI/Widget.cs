@@ -24,6 +24,13 @@ public abstract class Widget : Component
     public bool RaycastTarget { get; set; } = true;
     /// <summary>Group opacity: multiplies the alpha of this widget and everything below it.</summary>
     public float Alpha { get; set; } = 1f;
+    /// <summary>
+    /// Group size: this widget and everything below it are laid out that many times larger (sizes, offsets from the
+    /// anchors, text, borders, radii), each staying pinned to its anchors. 1 leaves the layout as it was made.
+    /// </summary>
+    public float Scale { get; set; } = 1f;
+    /// <summary>Product of <see cref="Scale"/> down the tree to this widget, as of the last layout.</summary>
+    public float Units { get; private set; } = 1f;
 
     /// <summary>The rect in canvas units, as of the last layout.</summary>
     public Rect CanvasRect { get; private set; }
@@ -71,12 +78,14 @@ public abstract class Widget : Component
     }
 
     /// <summary>The rect this widget would take inside <paramref name="parent"/> (canvas units).</summary>
-    public Rect PlaceIn(Rect parent)
+    public Rect PlaceIn(Rect parent) => PlaceIn(parent, Units);
+
+    Rect PlaceIn(Rect parent, float units)
     {
         var min = parent.PointAt(AnchorMin);
         var max = parent.PointAt(AnchorMax);
-        var size = max - min + Size;
-        var pivotPoint = min + (max - min) * Pivot + AnchoredPosition;
+        var size = max - min + Size * units;
+        var pivotPoint = min + (max - min) * Pivot + AnchoredPosition * units;
         var origin = pivotPoint - size * Pivot;
         return new Rect(origin.X, origin.Y, size.X, size.Y);
     }
@@ -84,14 +93,15 @@ public abstract class Widget : Component
     protected Color Fade(Color c) => EffectiveAlpha >= 1f ? c : c.WithAlpha(c.A * EffectiveAlpha);
 
     /// <summary>Canvas units to window pixels with the scale of the last layout (font sizes, borders, radii).</summary>
-    protected float ToPixels(float canvasUnits) => canvasUnits * (Canvas?.Scale ?? 1f);
+    protected float ToPixels(float canvasUnits) => canvasUnits * (Canvas?.Scale ?? 1f) * Units;
 
-    internal void Arrange(Canvas canvas, Widget? parent, Rect parentRect, float parentAlpha)
+    internal void Arrange(Canvas canvas, Widget? parent, Rect parentRect, float parentAlpha, float parentUnits = 1f)
     {
         Canvas = canvas;
         ParentWidget = parent;
         EffectiveAlpha = parentAlpha * Math.Clamp(Alpha, 0f, 1f);
-        CanvasRect = PlaceIn(parentRect);
+        Units = parentUnits * (Scale > 0.05f && float.IsFinite(Scale) ? Scale : 1f);
+        CanvasRect = PlaceIn(parentRect, Units);
         ScreenRect = canvas.CanvasToScreen(CanvasRect);
     }
 

@@ -78,6 +78,7 @@ public static class GamePlayScreens
             if (panel is null) continue;
             panel.Transform.SetParent(null, keepWorld: false);
             root.Add(panel);
+            panel.AddComponent(new InterfaceScale { Hud = panel == ui.Hud });
         }
     }
 }

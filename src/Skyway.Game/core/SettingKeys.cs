@@ -45,4 +45,6 @@ public static class SettingKeys
     public const string HighContrast = "HighContrast";
     /// <summary>A larger head-up display during a run (off by default).</summary>
     public const string LargeHud = "LargeHud";
+    /// <summary>The interface's size, 1 to 1.5 (100 to 150 %): every screen grows as far as the window lets it.</summary>
+    public const string InterfaceScale = "InterfaceScale";
 }

@@ -33,6 +33,7 @@ public sealed class SettingsPages : Component
         Hub?.SetActive(false);
         for (int i = 0; i < Pages.Count; i++) Pages[i].SetActive(i == index);
         Current = index;
+        GetComponent<InterfaceScale>()?.Refit();
         if (index < FirstRows.Count && FirstRows[index] is { } first) Host.Ui.FocusIfShown(first);
     }
 
@@ -50,5 +51,6 @@ public sealed class SettingsPages : Component
         foreach (var page in Pages) page.SetActive(false);
         Hub?.SetActive(true);
         Current = -1;
+        GetComponent<InterfaceScale>()?.Refit();
     }
 }

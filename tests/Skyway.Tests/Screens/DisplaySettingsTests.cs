@@ -21,16 +21,6 @@ public sealed class DisplaySettingsTests : IDisposable
         return s;
     }
 
-    static T On<T>(ScreensHost s, string name) where T : Component
-    {
-        T? found = null;
-        s.Host.VisitAll(o =>
-        {
-            if (found is null && o.Name == name && o.GetComponent<T>() is { } c) found = c;
-        });
-        return found ?? throw new InvalidOperationException(name);
-    }
-
     string File => Path.Combine(_folder, SettingsStore.FileName);
 
     [Fact]
@@ -40,10 +30,10 @@ public sealed class DisplaySettingsTests : IDisposable
         {
             s.Click(SettingKeys.Fullscreen);
             s.Click(SettingKeys.VSync);
-            var sizes = On<Dropdown>(s, "WindowSizeDropdown");
+            var sizes = s.Find<Dropdown>("WindowSizeDropdown");
             sizes.Value = sizes.Options.IndexOf("720 x 1280");
-            On<Dropdown>(s, "FrameRateDropdown").Value = 4;
-            On<Slider>(s, SettingKeys.FieldOfView).Value = 44f;
+            s.Find<Dropdown>("FrameRateDropdown").Value = 4;
+            s.Find<Slider>(SettingKeys.FieldOfView).Value = 44f;
             s.Step();
             var settings = s.Host.Settings;
             Assert.Equal((true, false, 720, 1280, 0, 44f),
@@ -57,11 +47,11 @@ public sealed class DisplaySettingsTests : IDisposable
         Assert.Contains("\"FrameRateCap\": 0", System.IO.File.ReadAllText(File), StringComparison.Ordinal);
 
         using var again = Start();
-        Assert.Equal("On", On<SettingToggle>(again, SettingKeys.Fullscreen).Caption!.Text);
-        Assert.Equal("Off", On<SettingToggle>(again, SettingKeys.VSync).Caption!.Text);
-        Assert.Equal("720 x 1280", On<Dropdown>(again, "WindowSizeDropdown").CaptionText);
-        Assert.Equal("Unlimited", On<Dropdown>(again, "FrameRateDropdown").CaptionText);
-        Assert.Equal(44f, On<Slider>(again, SettingKeys.FieldOfView).Value);
+        Assert.Equal("On", again.Find<SettingToggle>(SettingKeys.Fullscreen).Caption!.Text);
+        Assert.Equal("Off", again.Find<SettingToggle>(SettingKeys.VSync).Caption!.Text);
+        Assert.Equal("720 x 1280", again.Find<Dropdown>("WindowSizeDropdown").CaptionText);
+        Assert.Equal("Unlimited", again.Find<Dropdown>("FrameRateDropdown").CaptionText);
+        Assert.Equal(44f, again.Find<Slider>(SettingKeys.FieldOfView).Value);
     }
 
     [Fact]
@@ -71,11 +61,11 @@ public sealed class DisplaySettingsTests : IDisposable
         System.IO.File.WriteAllText(File, """{ "FrameRateCap": 75, "FieldOfView": 170, "VSync": 3, "WindowWidth": 777, "WindowHeight": 1001 }""");
         using var s = Start();
         s.Step(5);
-        Assert.Equal("60", On<Dropdown>(s, "FrameRateDropdown").CaptionText);
+        Assert.Equal("60", s.Find<Dropdown>("FrameRateDropdown").CaptionText);
         Assert.Equal(DisplayChoices.FieldOfViewMax, s.Host.FindComponent<PlayerCameraSettings>()!.GetComponent<Camera>()!.FieldOfView);
-        Assert.Equal("On", On<SettingToggle>(s, SettingKeys.VSync).Caption!.Text);
+        Assert.Equal("On", s.Find<SettingToggle>(SettingKeys.VSync).Caption!.Text);
         // A size the player dragged the window to is no fault: it heads the list as it is.
-        Assert.Equal("777 x 1001", On<Dropdown>(s, "WindowSizeDropdown").CaptionText);
+        Assert.Equal("777 x 1001", s.Find<Dropdown>("WindowSizeDropdown").CaptionText);
         var log = s.Messages();
         Assert.Single(log, m => m.Contains("'FrameRateCap' is 75", StringComparison.Ordinal));
         Assert.Single(log, m => m.Contains("'FieldOfView' is 170", StringComparison.Ordinal));

@@ -90,6 +90,17 @@ public sealed class ScreensHost : IDisposable
         return found ?? throw new InvalidOperationException($"No button named '{name}'.");
     }
 
+    /// <summary>The component of that type on the object of that name, wherever it is in the scene (active or not).</summary>
+    public T Find<T>(string name) where T : Component
+    {
+        T? found = null;
+        Host.VisitAll(o =>
+        {
+            if (found is null && o.Name == name && o.GetComponent<T>() is { } c && !o.IsDestroyedOrPending) found = c;
+        });
+        return found ?? throw new InvalidOperationException($"No {typeof(T).Name} on an object named '{name}'.");
+    }
+
     /// <summary>Clicks a button as the player would (it must be visible and interactable), then runs a frame.</summary>
     public void Click(string name)
     {

@@ -156,7 +156,7 @@ public static class RunPanels
         var home = UiKit.Button(card, "GameOverHome", "Home", Top, new Vector2(96f, -600f), new Vector2(176f, 78f), UiKit.Calm, ui.HomeButton);
         // Back from the game-over panel is the way home, as its Home button.
         panel.AddComponent(new BackAction { Button = home });
-        var note = UiKit.Text(card, "ContinueNote", "", 20f, UiKit.Calm, Bottom, new Vector2(0f, 44f), new Vector2(420f, 30f));
+        var note = UiKit.Text(card, "ContinueNote", "", 19f, UiKit.Calm, Bottom, new Vector2(0f, 44f), new Vector2(440f, 30f));
 
         var script = new GameOverScript
         {

@@ -22,10 +22,12 @@ public static class ShopPanels
     public static void Build(SceneObject canvas, CharacterScroller scroller)
     {
         var screen = UiKit.Layer(canvas, "ShopScreen");
+        screen.AddComponent<InterfaceScale>();
         TopBar(screen, scroller);
         Arrows(screen, scroller);
         Details(screen, scroller);
         scroller.loadingPanel = RunPanels.Loading(canvas);
+        scroller.loadingPanel.AddComponent<InterfaceScale>();
     }
 
     static void TopBar(SceneObject screen, CharacterScroller scroller)

@@ -8,6 +8,6 @@ public static class AccessibilityPage
         page.Toggle(SettingKeys.HighContrast, "High contrast", false);
         page.Toggle(SettingKeys.ReducedMotion, "Reduced motion", false);
         page.Toggle(SettingKeys.LargeHud, "Larger HUD", false);
-        page.Note("ObstacleNote", "Each kind of obstacle carries its own\nmark: chevrons up to jump, arrows down\nto slide, stripes to steer round.", 2f);
+        page.Note("ObstacleNote", "Every kind of obstacle has its mark:\nchevrons up to jump, arrows down\nto slide, stripes to steer round.", 2f);
     }
 }

@@ -8,5 +8,5 @@ namespace Skyway.Game;
 public static class ControlsPage
 {
     public static void Build(SettingsPage page) =>
-        page.Note("ControlsNote", "Space jumps, Down slides, P pauses;\nsteer with the mouse at the window's edges.", 2f);
+        page.Note("ControlsNote", "Arrows or A/D steer, Space jumps,\nDown slides, P or Escape pauses.", 2f);
 }

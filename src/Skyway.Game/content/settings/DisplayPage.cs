@@ -25,6 +25,11 @@ public static class DisplayPage
         fov.MinValue = DisplayChoices.FieldOfViewMin;
         fov.Object.AddComponent(new SettingSlider { Key = SettingKeys.FieldOfView, Default = DisplayChoices.DefaultFieldOfView });
 
+        var size = page.Slider(SettingKeys.InterfaceScale, "Interface size");
+        size.MaxValue = InterfaceScale.Max;
+        size.MinValue = InterfaceScale.Min;
+        size.Object.AddComponent(new SettingSlider { Key = SettingKeys.InterfaceScale, Default = InterfaceScale.Min });
+
         var sky = page.Choice("SkyDropdown", "Sky", skyNames);
         var changer = sky.Object.AddComponent<SkyboxChanger>();
         changer.Skyboxes = skies;

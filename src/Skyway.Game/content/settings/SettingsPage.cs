@@ -13,7 +13,7 @@ namespace Skyway.Game;
 public sealed class SettingsPage
 {
     /// <summary>The card's size in canvas units: within the smallest canvas with room for the panel's margins.</summary>
-    public static readonly Vector2 CardSize = new(480f, 760f);
+    public static readonly Vector2 CardSize = new(480f, 800f);
     public const float RowHeight = 64f;
     const float TitleSpace = 112f;
     /// <summary>The foot of the card kept for Back.</summary>
