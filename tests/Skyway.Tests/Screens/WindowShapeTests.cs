@@ -102,5 +102,13 @@ public class WindowShapeTests
             // A dialog's shade dims the whole window, not a strip of it.
             if (w.Name == "Shade" && r != new Rect(0, 0, width, height)) faults.Add($"{where} shades only {r}");
         }
+        // Two controls on top of each other take each other's clicks.
+        for (int a = 0; a < drawn.Count; a++)
+            for (int b = a + 1; b < drawn.Count; b++)
+                if (drawn[a] is Selectable x && drawn[b] is Selectable y && Overlap(x.ScreenRect, y.ScreenRect) > 1f)
+                    faults.Add($"{screen}/{x.Name} and {y.Name} overlap at {width} x {height}, {scale:0%}");
     }
+
+    static float Overlap(Rect a, Rect b) =>
+        MathF.Min(MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X), MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y));
 }

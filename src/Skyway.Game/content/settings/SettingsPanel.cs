@@ -24,13 +24,13 @@ public static class SettingsPanel
         panel.AddComponent(new BackAction { Step = pages.Back });
 
         var hub = UiKit.Layer(panel, "SettingsHub");
-        var hubCard = UiKit.Card(hub, "SettingsCard", new Vector2(0f, 20f), new Vector2(440f, 600f));
+        var hubCard = UiKit.Card(hub, "SettingsCard", new Vector2(0f, 20f), new Vector2(440f, 640f));
         UiKit.Title(hubCard, "Settings", -56f);
         pages.Hub = hub;
         for (int i = 0; i < PageNames.Length; i++)
         {
             int index = i;
-            var button = UiKit.Button(hubCard, PageNames[i] + "Page", PageNames[i], Top, new Vector2(0f, -136f - 72f * i), new Vector2(320f, 58f),
+            var button = UiKit.Button(hubCard, PageNames[i] + "Page", PageNames[i], Top, new Vector2(0f, -128f - 72f * i), new Vector2(320f, 58f),
                 UiKit.Sky, () => pages.OpenPage(index), 28f);
             pages.PageButtons.Add(button);
         }
