@@ -17,11 +17,13 @@ public sealed class SettingsPage
     public const float RowHeight = 64f;
     const float TitleSpace = 112f;
     /// <summary>The foot of the card kept for Back.</summary>
-    public const float BackSpace = 120f;
+    public const float BackSpace = 140f;
     const float Margin = 24f;
     const float CaptionSize = 24f;
 
     float _y = -TitleSpace;
+    // Everything placed down the card, with the height it was given, for Finish to space again.
+    readonly List<(Widget[] Parts, float Height)> _rows = new();
 
     public SettingsPage(SceneObject card, string name)
     {
@@ -33,7 +35,7 @@ public sealed class SettingsPage
     public string Name { get; }
     /// <summary>The first control of the page, if it has any.</summary>
     public Selectable? FirstRow { get; private set; }
-    /// <summary>How many more rows of the usual height fit above Back.</summary>
+    /// <summary>How many more rows of the usual height fit above Back; past that, <see cref="Finish"/> draws the rows closer.</summary>
     public int RowsLeft => (int)((CardSize.Y - BackSpace + _y) / RowHeight);
 
     /// <summary>
@@ -49,10 +51,14 @@ public sealed class SettingsPage
         var label = UiKit.Text(Card, name + "Caption", caption, CaptionSize, UiKit.Ink, Top,
             new Vector2(-half + Margin + captionWidth * 0.5f, y), new Vector2(captionWidth, RowHeight - 8f), TextAlign.Left);
         label.Alignment = TextAlign.Left;
+        // Placed from the card's top edge by their middles, so a row's caption and control share one centre line.
+        label.Pivot = Centre;
         var box = UiKit.Child(Card, name + "Row").AddComponent<Panel>();
         box.Pin(Top, new Vector2(half - Margin - controlWidth * 0.5f, y), new Vector2(controlWidth, RowHeight));
+        box.Pivot = Centre;
         box.Color = Color.Clear;
         box.RaycastTarget = false;
+        _rows.Add(([label, box], RowHeight));
         return box;
     }
 
@@ -103,7 +109,27 @@ public sealed class SettingsPage
         float height = RowHeight * lines;
         float y = _y - height * 0.5f;
         _y -= height;
-        return UiKit.Text(Card, name, text, 22f, UiPalette.Default.Note, Top, new Vector2(0f, y), new Vector2(CardSize.X - 2f * Margin, height));
+        var note = UiKit.Text(Card, name, text, 22f, UiPalette.Default.Note, Top, new Vector2(0f, y), new Vector2(CardSize.X - 2f * Margin, height));
+        note.Pivot = Centre;
+        _rows.Add(([note], height));
+        return note;
+    }
+
+    /// <summary>
+    /// Called once the page has all its rows: a page with more than the card holds at the usual row height has its
+    /// rows drawn closer together (down to the controls' own height), so the last stays clear of Back.
+    /// </summary>
+    public void Finish()
+    {
+        float room = CardSize.Y - TitleSpace - BackSpace, used = -_y - TitleSpace;
+        if (used <= room) return;
+        float k = room / used, y = -TitleSpace;
+        foreach (var (parts, height) in _rows)
+        {
+            float centre = y - height * k * 0.5f;
+            foreach (var part in parts) part.AnchoredPosition = new Vector2(part.AnchoredPosition.X, centre);
+            y -= height * k;
+        }
     }
 
     T Took<T>(T control) where T : Selectable

@@ -51,6 +51,7 @@ public static class SettingsPanel
                 case "Accessibility": AccessibilityPage.Build(page); break;
                 case "Notifications": NotificationsPage.Build(page); break;
             }
+            page.Finish();
             UiKit.Button(card, name + "Back", "Back", Bottom, new Vector2(0f, 52f), new Vector2(240f, 76f), UiKit.Go, pages.Back);
             pages.Pages.Add(holder);
             pages.FirstRows.Add(page.FirstRow);
