@@ -12,6 +12,7 @@ using Skyway.Engine;
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- window-long [minutes] [seeds...]  (the window at the cap, a long session)
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- continues [count]   (the track through many continues)
 //      or: dotnet run -c Release --project bench/Skyway.Bench -- shop [frames]   (the character-selection scene, dragged)
+//      or: dotnet run -c Release --project bench/Skyway.Bench -- ghost [frames] [window pairs]   (what recording and racing the day's ghost cost)
 
 if (args is ["physics", ..]) { PhysicsBench.Run(); return; }
 if (args is ["game", ..]) { GameBench.Run(args); return; }
@@ -21,6 +22,7 @@ if (args is ["continues", ..]) { ContinueBench.Run(args); return; }
 if (args is ["shop", ..]) { ShopBench.Run(args); return; }
 if (args is ["longrun", ..]) { LongRunBench.Run(args); return; }
 if (args is ["saves", ..]) { SaveBench.Run(args); return; }
+if (args is ["ghost", ..]) { Environment.ExitCode = GhostBench.Run(args); return; }
 
 const int Segments = 100;
 const int ObjectsPerSegment = 20;      // the segment root and its children

@@ -331,7 +331,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         DrawMerged(transparent: false);
         foreach (var it in _opaque) DrawItem(it);
-        DrawDynamicBatches();
+        DrawDynamicBatches(transparent: false);
         DrawInstances(transparent: false);
         DrawBodies();
         DrawSky(settings);
@@ -340,6 +340,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DisableDepthMask();
         DrawMerged(transparent: true);
+        DrawDynamicBatches(transparent: true);
         _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         foreach (var it in _transparent) DrawItem(it);
         DrawInstances(transparent: true);
@@ -540,17 +541,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         float radius = gpu.Radius * MaxScale(world);
         if (!_frustum.Sees(centre, radius)) { Stats.Culled++; if (r.CastShadow) AddShadow(r); return; }
         var item = new Item { Mesh = gpu, World = world, Material = material, Depth = Vector3.DistanceSquared(centre, _camPos) };
-        if (material is { Transparent: true }) _transparent.Add(item);
-        else if (!Batch(mesh, world, material)) _opaque.Add(item);
+        // See-through surfaces batch too (a ghost runner is two dozen parts of one look); a batch is drawn before the
+        // sorted single ones, as the merged see-through surfaces are.
+        if (!Batch(mesh, world, material)) (material is { Transparent: true } ? _transparent : _opaque).Add(item);
         if (r.CastShadow) AddShadow(r);
     }
 
-    /// <summary>Adds a moving opaque object to this frame's batch for its kind of surface; false if it must go alone.</summary>
+    /// <summary>Adds a moving object to this frame's batch for its kind of surface; false if it must go alone.</summary>
     bool Batch(Engine.Mesh mesh, in Matrix4x4 world, Material? m)
     {
         var data = _meshes.Data(mesh, _frame);
         if (data.VertexCount > DynamicBatch.MaxVertices / 4) return false;
-        var key = new MergeKey(m?.MainTexture, m?.Lit ?? true, false, m?.Emission ?? EColor.Black, m?.Rim ?? 0f);
+        var key = new MergeKey(m?.MainTexture, m?.Lit ?? true, m?.Transparent ?? false, m?.Emission ?? EColor.Black, m?.Rim ?? 0f);
         if (!_dynamic.TryGetValue(key, out var batch))
         {
             batch = _spareDynamic.Count > 0 ? _spareDynamic.Pop() : new DynamicBatch();
@@ -566,11 +568,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         return batch.Append(data, world, m?.Color ?? EColor.White, m?.TextureScale ?? Vector2.One);
     }
 
-    void DrawDynamicBatches()
+    void DrawDynamicBatches(bool transparent)
     {
         foreach (var b in _activeDynamic)
         {
-            if (b.VertexCount == 0) continue;
+            if (b.VertexCount == 0 || b.Key.Transparent != transparent) continue;
             // Colours and tiling are in the vertices; the surface only gives the texture, lighting and glow.
             var tex = _textures.Get(b.Key.Texture, _frame);
             var shader = Pick(tex, instanced: false);
