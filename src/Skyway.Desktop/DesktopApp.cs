@@ -36,10 +36,11 @@ public sealed class DesktopApp
             DataFolder = _dataFolder, Seed = _options.Seed, Input = input, DevelopmentMode = _options.Dev,
             FrameRate = _options.FpsGiven ? _options.Fps : null, DisplaySize = _screen,
         });
+        var session = GameSession.Of(host);
         var opener = new DesktopLinkOpener(host.Log, host.MainThread.Post, host.ReportLinkFailed);
         host.OpenUrl = opener.Open;
         using var reminders = new DesktopNotificationScheduler(_dataFolder, host.MainThread.Post, host.Log, new FreedesktopNotifications());
-        PlatformServices.Notifications = reminders;
+        session.Notifications = reminders;
         SkywayScenes.RegisterAll(host.Scenes);
         host.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         var startScene = _options.StartScene;
@@ -51,7 +52,7 @@ public sealed class DesktopApp
         var serviceSettings = ServiceSettings.Load(_dataFolder, host.Log);
         if (_options.RemoteSettings is { } address) serviceSettings = serviceSettings with { RemoteSettingsAddress = address };
         using var services = new DesktopHostedServices(_dataFolder, serviceSettings, host.MainThread, host.Log);
-        PlatformServices.Hosted = services;
+        session.Hosted = services;
 
         if (OpenWindow(host.Log, host.Settings) is { } failed) return failed;
         try
@@ -79,7 +80,6 @@ public sealed class DesktopApp
         {
             // The presenter and the audio are let go above, while the window and its GL context still stand.
             Raylib.CloseWindow();
-            PlatformServices.Hosted = null;
         }
         return host.Log.ErrorCount > 0 ? 1 : 0;
     }
@@ -142,7 +142,7 @@ public sealed class DesktopApp
             WindowMemory.Track(host.Settings);
             sampler.Drawn(presenter.Present(host, frame));
             // Once the first frame is up, the game scene's sound and sky are made on a worker while the splash shows.
-            if (frame == 1) _ = ContentWarmUp.Begin();
+            if (frame == 1) GameSession.Of(host).BeginWarmUp();
             audio.Update(host.Audio);
             sampler.WorkDone();
             // The player's cap, unless the command line named a rate for this start.

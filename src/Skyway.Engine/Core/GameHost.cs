@@ -114,6 +114,12 @@ public sealed class GameHost : IDisposable
     public bool DevelopmentMode { get; set; }
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// The game's own state for this host (the engine knows nothing of it): set by the game as the host starts, and
+    /// ended when the host is disposed, so nothing of one host's game reaches another host in the same process.
+    /// </summary>
+    public IDisposable? Session { get; set; }
+
     /// <summary>Opens a web link; the desktop host supplies one that accepts http and https only.</summary>
     public Action<string> OpenUrl { get; set; } = static _ => { };
 
@@ -581,6 +587,10 @@ public sealed class GameHost : IDisposable
         Closing = null;
         try { closing?.Invoke(); }
         catch (Exception e) { Log.Error($"Closing the game's files failed: {e}"); }
+        var session = Session;
+        Session = null;
+        try { session?.Dispose(); }
+        catch (Exception e) { Log.Error($"Ending the game's session failed: {e}"); }
         Prefs.Dispose();
         Settings.Save();
         Log.Dispose();

@@ -14,17 +14,12 @@ namespace Skyway.Game;
 /// </summary>
 public static class ContentWarmUp
 {
-    static Task? _work;
-
-    /// <summary>True from <see cref="Begin"/> until everything is made.</summary>
-    public static bool Busy => _work is { IsCompleted: false };
-
-    /// <summary>Starts the work and returns at once; the task ends when everything is made.</summary>
+    /// <summary>Starts the work and returns at once; the task ends when everything is made (see <see cref="GameSession.BeginWarmUp"/>).</summary>
     /// <remarks>
     /// The pieces run side by side: the build behind the splash waits for all of them, and the splash lasts two
     /// seconds however busy the machine is.
     /// </remarks>
-    public static Task Begin() => _work = Task.WhenAll(
+    public static Task Begin() => Task.WhenAll(
         Task.Run(static () => SkyArt.Prepare()),
         Task.Run(static () => _ = SoundBank.Shared),
         // The art the game scene's builder would otherwise paint on the main thread: the recipes' static looks,

@@ -27,7 +27,7 @@ public static class GamePlayScene
         host.Add(track);
         host.Add(CloudSea.Build(runner.Root.Transform, stretches));
         host.Add(new SceneObject("RestartLevel")).AddComponent(new RestartLevel());
-        host.Add(new SceneObject("RemoteConfigControl")).AddComponent(new RemoteConfigControl { Services = PlatformServices.Hosted });
+        host.Add(new SceneObject("RemoteConfigControl")).AddComponent(new RemoteConfigControl { Services = GameSession.Of(host).Hosted });
 
         GamePlayScreens.Build(host);
 

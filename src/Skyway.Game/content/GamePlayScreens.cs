@@ -9,16 +9,9 @@ namespace Skyway.Game;
 /// </summary>
 public static class GamePlayScreens
 {
-    /// <summary>Where the advertising settings come from; tests put a fake network here. The same as <see cref="KeptObjects.NetworkFactory"/>.</summary>
-    public static Func<GameHost, AdUnitSettings, IAdsNetwork?>? NetworkFactory
-    {
-        get => KeptObjects.NetworkFactory;
-        set => KeptObjects.NetworkFactory = value;
-    }
-
     public static void Build(GameHost host)
     {
-        var data = GameDataAsset.For(host);
+        var data = GameSession.Of(host).Data;
         SceneClock.Mark(host);
 
         KeptObjects.Build(host);
@@ -56,17 +49,17 @@ public static class GamePlayScreens
         host.Add(remembered);
 
         SoundRig.Build(host, data);
-        host.Add(ReminderObject());
+        host.Add(ReminderObject(GameSession.Of(host).Notifications));
     }
 
-    static SceneObject ReminderObject()
+    static SceneObject ReminderObject(INotificationScheduler? scheduler)
     {
         var o = new SceneObject("NotificationManager");
         o.AddComponent(new NotificationManager
         {
             Title = "The sky road needs a runner!",
             Body = "The clouds swallowed the track again, and only you know the way across.",
-            Scheduler = PlatformServices.Notifications,
+            Scheduler = scheduler,
         });
         return o;
     }

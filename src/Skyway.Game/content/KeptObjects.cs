@@ -9,9 +9,6 @@ namespace Skyway.Game;
 /// </summary>
 public static class KeptObjects
 {
-    /// <summary>Where the advertising settings come from; tests put a fake network here.</summary>
-    public static Func<GameHost, AdUnitSettings, IAdsNetwork?>? NetworkFactory { get; set; }
-
     public static void Build(GameHost host)
     {
         var wallet = new SceneObject("CoinManager");
@@ -35,7 +32,7 @@ public static class KeptObjects
         var settings = AdUnitSettings.Load(host.Prefs.Folder, host.Log);
         var o = new SceneObject("AdsController");
         IAdsNetwork network;
-        if (NetworkFactory?.Invoke(host, settings) is { } custom) network = custom;
+        if (GameSession.Of(host).NetworkFactory?.Invoke(host, settings) is { } custom) network = custom;
         else network = o.AddComponent(new HouseAdsNetwork { Settings = settings });
         o.AddComponent(new AdsController { Network = network, Units = settings });
         return o;

@@ -54,7 +54,8 @@ public sealed class GameEvent
         }
     }
 
-    internal void Clear() => _handlers.Clear();
+    /// <summary>Removes every handler for which <paramref name="drop"/> says so.</summary>
+    internal void RemoveWhere(Predicate<EventHandler> drop) => _handlers.RemoveAll(drop);
 
     public override string ToString() => Name;
 }

@@ -42,9 +42,9 @@ public static class GameEvents
         else Console.Error.WriteLine($"error in a handler of {e.Name}: {error}");
     }
 
-    /// <summary>Empties every list; for tests, which build many scenes in one process.</summary>
-    public static void ClearAll()
+    /// <summary>Removes every handler for which <paramref name="drop"/> says so, from every list (see <see cref="GameSession"/>).</summary>
+    internal static void RemoveWhere(Predicate<EventHandler> drop)
     {
-        foreach (var e in All) e.Clear();
+        foreach (var e in All) e.RemoveWhere(drop);
     }
 }

@@ -31,7 +31,8 @@ public sealed class SplashControl : Component
         // The first frame must reach the screen before anything heavy runs, and the warm-up makes the content the
         // build would otherwise make itself, on this thread.
         yield return null;
-        yield return Wait.Until(static () => !ContentWarmUp.Busy);
+        var session = GameSession.Of(Host);
+        yield return Wait.Until(() => !session.WarmingUp);
         BeginGameScene();
     }
 

@@ -8,9 +8,10 @@ public sealed class TestHost : IDisposable
 {
     public TestHost(int seed = 1, string? dataFolder = null)
     {
-        GameEvents.ClearAll();
         Input = new ScriptedInput();
         Host = new GameHost(new HostOptions { Seed = seed, Input = Input, DataFolder = dataFolder, LogToConsole = false });
+        // The game's shared values start afresh with the host, and are let go when it is disposed.
+        GameSession.Of(Host);
     }
 
     public GameHost Host { get; }
@@ -34,7 +35,6 @@ public sealed class TestHost : IDisposable
 
     public void Dispose()
     {
-        GameEvents.ClearAll();
         Host.Dispose();
     }
 }

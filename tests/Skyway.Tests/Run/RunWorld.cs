@@ -10,9 +10,6 @@ public sealed class RunWorld : IDisposable
     /// <param name="dataFolder">Keeps the game's files there; by default everything lives in memory.</param>
     public RunWorld(int seed = 1, Action<GameHost>? beforeFirstFrame = null, Action<PreferenceStore>? savedBefore = null, string? dataFolder = null)
     {
-        GameManager.CurrentDistanceOfTravel = 0f;
-        GameManager.timescales = 1f;
-        InputController.direction = Swipes.None;
         T = new TestHost(seed, dataFolder);
         savedBefore?.Invoke(Host.Prefs);
         SkywayScenes.RegisterAll(Host.Scenes);

@@ -12,7 +12,6 @@ public class SteeringInputTests : IDisposable
 
     public SteeringInputTests()
     {
-        InputController.direction = Swipes.None;
         _t.Add("InputController", _c);
         // No menu here: the keys and the pointer are the run's.
         _t.Host.Ui.NavigationEnabled = false;

@@ -175,7 +175,7 @@ public class GameOverTests
     public void ReplayStartsTheDistanceAgainAndTheBestDistanceRoundsHalvesToEven()
     {
         using var s = Screens();
-        GameDataAsset.Shared.RunningDistance = 10;
+        GameSession.Of(s.Host).Data.RunningDistance = 10;
         GameManager.CurrentDistanceOfTravel = 10.5f;
         Die(s);
         Assert.Equal("10", GameOverScript.instance!.BestDistance!.Text);

@@ -37,7 +37,7 @@ public sealed class RememberedSettingsTests : IDisposable
         // A new process: the asset comes fresh from the scene data, and the settings file gives it its volumes.
         using var again = Start();
         Assert.Equal((0.2f, 0.35f), (again.Ui.MusicSlider!.Value, again.Ui.SFXSlider!.Value));
-        Assert.Equal((0.2f, 0.35f), (GameDataAsset.Shared.MusicVolume, GameDataAsset.Shared.SFXVolume));
+        Assert.Equal((0.2f, 0.35f), (GameSession.Of(again.Host).Data.MusicVolume, GameSession.Of(again.Host).Data.SFXVolume));
         var changer = again.Host.FindComponent<RememberedSettings>()!.Sky!;
         Assert.Equal(2, SkyList(again).Value);
         Assert.Same(changer.Skyboxes[2], again.Host.Render.Sky);

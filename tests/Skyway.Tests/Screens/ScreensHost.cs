@@ -5,7 +5,7 @@ using Skyway.Game;
 namespace Skyway.Tests;
 
 /// <summary>
-/// A headless host with the game's process-wide state set back to a fresh start, and ways in to the game scene's
+/// A headless host, its game session begun afresh, and ways in to the game scene's
 /// screens: built alone (events raised by hand) or as part of the whole scene (flows driven by the buttons).
 /// </summary>
 public sealed class ScreensHost : IDisposable
@@ -13,10 +13,9 @@ public sealed class ScreensHost : IDisposable
     /// <param name="dataFolder">Keeps the preferences and the settings in files there; by default they live in memory.</param>
     public ScreensHost(FakeAdsNetwork? network = null, int seed = 1, string? dataFolder = null)
     {
-        ResetStatics();
         Network = network;
-        if (network is not null) GamePlayScreens.NetworkFactory = (_, _) => network;
         Test = new TestHost(seed, dataFolder);
+        if (network is not null) GameSession.Of(Host).NetworkFactory = (_, _) => network;
         Clock = new DateTime(2026, 12, 21, 3, 21, 38);
         Host.Time.Now = () => Clock;
     }
@@ -28,24 +27,6 @@ public sealed class ScreensHost : IDisposable
     public DateTime Clock { get; set; }
     public InGameUIScript Ui => InGameUIScript.instance!;
     public PreferenceStore Prefs => Host.Prefs;
-
-    public static void ResetStatics()
-    {
-        GameEvents.ClearAll();
-        CoinManager.Instance = null;
-        CharacterManager.Instance = null;
-        AdsController.instance = null;
-        VolumeRules.Instance = null;
-        AdsController.current_TYPE_REWARD_VIDEO = TYPE_REWARD_VIDEO.ADD5COIN;
-        InGameUIScript.instance = null;
-        GameOverScript.instance = null;
-        GameManager.CurrentDistanceOfTravel = 0f;
-        GameManager.timescales = 1f;
-        GameDataAsset.Reset();
-        GamePlayScreens.NetworkFactory = null;
-        PlatformServices.Notifications = null;
-        PlatformServices.Hosted = null;
-    }
 
     /// <summary>Only the screens, with a camera for the flying coins; nothing else of the scene.</summary>
     public ScreensHost BuildScreens()
@@ -138,6 +119,5 @@ public sealed class ScreensHost : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        ResetStatics();
     }
 }

@@ -91,8 +91,8 @@ public class SoundControllerTests
     {
         using var s = new ScreensHost(new FakeAdsNetwork()).BuildScreens();
         var sound = s.Host.FindComponent<SoundController>()!;
-        Assert.Equal(GameDataAsset.Shared.MusicVolume, s.Ui.MusicSlider!.Value);
-        Assert.Equal(GameDataAsset.Shared.SFXVolume, s.Ui.SFXSlider!.Value);
+        Assert.Equal(GameSession.Of(s.Host).Data.MusicVolume, s.Ui.MusicSlider!.Value);
+        Assert.Equal(GameSession.Of(s.Host).Data.SFXVolume, s.Ui.SFXSlider!.Value);
 
         s.Ui.MusicSlider.Value = 0.25f;
         s.Ui.SFXSlider.Value = 0.6f;
@@ -101,7 +101,7 @@ public class SoundControllerTests
         Assert.All(sound.GameplayBgMusic, a => Assert.Equal(0.25f, a.Volume));
         Assert.All(new[] { sound.JumpSound, sound.AirSound, sound.ObstacleHit, sound.CoinCollectSound, sound.SlideSound, sound.Landsousnd, sound.SwipeSound, sound.RunSound },
             a => Assert.Equal(0.6f, a!.Volume));
-        Assert.Equal((0.25f, 0.6f), (GameDataAsset.Shared.MusicVolume, GameDataAsset.Shared.SFXVolume));
+        Assert.Equal((0.25f, 0.6f), (GameSession.Of(s.Host).Data.MusicVolume, GameSession.Of(s.Host).Data.SFXVolume));
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class NotificationManagerTests
     {
         var scheduler = new FakeNotificationScheduler();
         using var s = new ScreensHost();
-        PlatformServices.Notifications = scheduler;
+        GameSession.Of(s.Host).Notifications = scheduler;
         var first = s.Clock;
         s.LoadGamePlay();
         s.Clock = first.AddHours(1.5);
@@ -54,7 +54,7 @@ public class NotificationManagerTests
     {
         var scheduler = new FakeNotificationScheduler();
         using var s = new ScreensHost();
-        PlatformServices.Notifications = scheduler;
+        GameSession.Of(s.Host).Notifications = scheduler;
         s.Host.Settings.SetBool(SettingKeys.Reminders, false);
         s.LoadGamePlay();
         s.Host.Scenes.LoadNow(SkywayScenes.GamePlay);

@@ -224,15 +224,13 @@ public class RemoteConfigControlTests
     [Fact]
     public void The_game_scene_holds_the_component_and_a_fetched_interval_paces_interstitials_from_the_next_load_of_the_scene()
     {
-        ScreensHost.ResetStatics();
         var services = new FakeHostedServices();
         services.Remote[RemoteConfigControl.RemoteKey] = "45";
         services.Info = Succeeded;
         services.Fetch.SetResult();
-        PlatformServices.Hosted = services;
-        try
         {
             using var t = new TestHost();
+            GameSession.Of(t.Host).Hosted = services;
             SkywayScenes.RegisterAll(t.Host.Scenes);
             t.Host.Scenes.LoadNow(SkywayScenes.GamePlay);
             Assert.Same(services, t.Host.FindComponent<RemoteConfigControl>()!.Services);
@@ -248,6 +246,5 @@ public class RemoteConfigControlTests
             t.Step();
             Assert.Equal(45, InGameUIScript.instance!._timeShowAdsGameOver);
         }
-        finally { ScreensHost.ResetStatics(); }
     }
 }

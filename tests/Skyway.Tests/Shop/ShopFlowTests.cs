@@ -126,8 +126,6 @@ public class ShopFlowTests
     [InlineData(144, 144)]
     public void TheShopAsksForSixtyFramesButARateFixedAtStartHolds(int? fixedAtStart, int aimedFor)
     {
-        ScreensHost.ResetStatics();
-        try
         {
             using var host = new GameHost(new HostOptions { FrameRate = fixedAtStart, Input = new ScriptedInput(), LogToConsole = false });
             host.TargetFrameRate = 30;
@@ -137,7 +135,6 @@ public class ShopFlowTests
             Assert.NotNull(host.FindComponent<CharacterScroller>()!.Centred);
             Assert.Equal(aimedFor, host.TargetFrameRate);
         }
-        finally { ScreensHost.ResetStatics(); }
     }
 
     static List<T> FindAll<T>(GameHost host) where T : class
