@@ -45,9 +45,55 @@ public static class FarScenery
         }
     }
 
+    /// <summary>
+    /// What a tall window sees beside and below the deck: a tall piece of the stretch now and then close beside it,
+    /// rising from far below to about the deck's height, and cloud drifting under the track. The pieces keep beyond
+    /// the prop pads, so nothing of them stands between a camera over the deck and what is on it.
+    /// </summary>
+    static void Beside(SceneObject s, float z0, float z1, SceneryDraw d, Action<SceneObject, Vector3, float> column, Material cloud)
+    {
+        for (float z = z0 + d.Range(5f, 25f); z < z1; z += d.Range(35f, 55f))
+        {
+            float r = d.Range(2f, 3.5f);
+            // Just past the pads' outer edge (12.2 from the middle), so a narrow window still has them in view.
+            column(s, new Vector3(d.Side() * (12.6f + r + d.Range(0f, 3f)), d.Range(-8f, 5f), z), r);
+        }
+        for (float z = z0 + d.Range(0f, 20f); z < z1; z += d.Range(24f, 36f))
+        {
+            float size = d.Range(6f, 10f);
+            Piece(s, PrimitiveShape.Sphere, new Vector3(d.Range(-26f, 26f), d.Range(-19f, -12f), z), new Vector3(size * 1.8f, size * 0.55f, size), cloud);
+        }
+    }
+
+    // The near pieces of each stretch, standing with their top at the given point.
+    static void RockPillar(SceneObject s, Vector3 top, float r)
+    {
+        Piece(s, PrimitiveShape.Cylinder, top - new Vector3(0f, 30f, 0f), new Vector3(r * 2f, 60f, r * 2f), IslandRock);
+        Piece(s, PrimitiveShape.Cylinder, top, new Vector3(r * 2.3f, 0.8f, r * 2.3f), IslandGrass);
+        Piece(s, PrimitiveShape.Cone, top + new Vector3(0f, r * 0.9f, 0f), new Vector3(r * 0.9f, r * 1.8f, r * 0.9f), FarPine);
+    }
+
+    static void MesaColumn(SceneObject s, Vector3 top, float r)
+    {
+        Piece(s, PrimitiveShape.Cylinder, top - new Vector3(0f, 35f, 0f), new Vector3(r * 2f, 70f, r * 2f), MesaBand);
+        Piece(s, PrimitiveShape.Cylinder, top - new Vector3(0f, 1.5f, 0f), new Vector3(r * 2.2f, 3f, r * 2.2f), MesaTop);
+    }
+
+    static void CrystalSpire(SceneObject s, Vector3 top, float r)
+    {
+        Piece(s, PrimitiveShape.Cone, top - new Vector3(0f, 30f, 0f), new Vector3(r * 2f, 60f, r * 2f), top.Y > -3f ? SpireAqua : Spire);
+    }
+
+    static void NearTower(SceneObject s, Vector3 top, float r)
+    {
+        Piece(s, PrimitiveShape.Cube, top - new Vector3(0f, 40f, 0f), new Vector3(r * 1.8f, 80f, r * 1.8f), Tower);
+        Piece(s, PrimitiveShape.Sphere, top + new Vector3(0f, 0.6f, 0f), new Vector3(0.9f, 0.9f, 0.9f), TowerLight);
+    }
+
     public static void Meadow(SceneObject s, float z0, float z1, SceneryDraw d)
     {
         CloudClumps(s, z0, z1, d, Cloud);
+        Beside(s, z0, z1, d, RockPillar, Cloud);
         for (float z = z0 + d.Range(10f, 60f); z < z1; z += d.Range(70f, 110f))
         {
             float side = d.Side(), size = d.Range(8f, 14f);
@@ -61,6 +107,7 @@ public static class FarScenery
     public static void Canyon(SceneObject s, float z0, float z1, SceneryDraw d)
     {
         CloudClumps(s, z0, z1, d, DuskCloud);
+        Beside(s, z0, z1, d, MesaColumn, DuskCloud);
         for (float z = z0 + d.Range(0f, 30f); z < z1; z += d.Range(35f, 60f))
         {
             float side = d.Side(), r = d.Range(12f, 22f), top = d.Range(-14f, 10f);
@@ -73,6 +120,7 @@ public static class FarScenery
 
     public static void Caves(SceneObject s, float z0, float z1, SceneryDraw d)
     {
+        Beside(s, z0, z1, d, CrystalSpire, Cloud);
         for (float z = z0 + d.Range(0f, 25f); z < z1; z += d.Range(28f, 45f))
         {
             float side = d.Side(), h = d.Range(40f, 75f), w = d.Range(6f, 11f);
@@ -86,6 +134,7 @@ public static class FarScenery
 
     public static void City(SceneObject s, float z0, float z1, SceneryDraw d)
     {
+        Beside(s, z0, z1, d, NearTower, Cloud);
         for (float z = z0 + d.Range(0f, 20f); z < z1; z += d.Range(22f, 38f))
         {
             float side = d.Side(), w = d.Range(7f, 13f), top = d.Range(-48f, -18f);
