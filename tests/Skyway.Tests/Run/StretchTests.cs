@@ -99,6 +99,40 @@ public class StretchTests
     }
 
     [Fact]
+    public void A_stretchs_obstacle_detail_keeps_inside_the_obstacles_box()
+    {
+        var gauntlet = SegmentTemplates.All().Single(t => t.Name == "Gauntlet");
+        foreach (var stretch in Stretches.All.Where(s => s.ObstacleDetail is not null))
+        {
+            var plan = new StretchPlan([stretch], segmentsPerStretch: 4);
+            var root = plan.Dressed(gauntlet).Build();
+            var boxes = new List<(Vector3 Min, Vector3 Max)>();
+            var details = new List<SceneObject>();
+            void Walk(SceneObject o)
+            {
+                if (o.Tag == "Obstacle")
+                {
+                    var half = o.Transform.LossyScale * 0.5f + new Vector3(0.05f);
+                    boxes.Add((o.Transform.Position - half, o.Transform.Position + half));
+                }
+                if (o.Name == "ObstacleDetail") details.Add(o);
+                foreach (var c in o.Transform.Children) Walk(c.Object);
+            }
+            Walk(root);
+            Assert.NotEmpty(details);
+            foreach (var d in details)
+            {
+                var m = d.Transform.LocalToWorldMatrix;
+                var corners = new List<Vector3>();
+                for (int i = 0; i < 8; i++)
+                    corners.Add(Vector3.Transform(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f), m));
+                Assert.True(boxes.Any(b => corners.All(p => p.X >= b.Min.X && p.Y >= b.Min.Y && p.Z >= b.Min.Z && p.X <= b.Max.X && p.Y <= b.Max.Y && p.Z <= b.Max.Z)),
+                    $"{stretch.Name}: a detail at {d.Transform.Position} leaves every obstacle's box");
+            }
+        }
+    }
+
+    [Fact]
     public void No_prop_stands_beside_its_twin_along_a_long_run_across_seams()
     {
         var plan = new StretchPlan(segmentsPerStretch: 2);

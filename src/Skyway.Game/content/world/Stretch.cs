@@ -27,6 +27,8 @@ public sealed class Stretch
     public Material Hurdle { get; init; } = WorldLook.Hurdle;
     public Material SlideBar { get; init; } = WorldLook.SlideBar;
     public Material Barrier { get; init; } = WorldLook.Barrier;
+    /// <summary>The stretch's own touch on every obstacle, inside its box; none for the plain look.</summary>
+    public ObstacleDetails.Recipe? ObstacleDetail { get; init; }
     /// <summary>The track's own lights: the lips of gaps, the strip under a board, the gates' glow, a hurdle's cap.</summary>
     public Material Glow { get; init; } = WorldLook.Glow;
     public Material GlowWarm { get; init; } = WorldLook.GlowWarm;

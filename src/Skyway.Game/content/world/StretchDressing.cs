@@ -17,6 +17,7 @@ internal static class StretchDressing
     {
         float length = root.FindChild("EndPoint")?.Transform.LocalPosition.Z ?? 0f;
         if (from is not null) BlendDecks(root, plan, from);
+        if (now.ObstacleDetail is { } detail) Detail(root, detail, now);
         Retint(root, plan, now, from);
 
         var children = root.Transform.Children;
@@ -56,6 +57,19 @@ internal static class StretchDressing
         }
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) Retint(children[i].Object, plan, now, from);
+    }
+
+    /// <summary>Gives every obstacle of the segment, in every one of its groups, the stretch's detail beside it.</summary>
+    static void Detail(SceneObject o, ObstacleDetails.Recipe detail, Stretch stretch)
+    {
+        var children = o.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].Object;
+            if (child.Tag == "Obstacle" && child.Name is "Hurdle" or "SlideBar" or "Barrier")
+                detail(o, child.Transform.LocalPosition, child.Transform.LocalScale, child.Name, stretch);
+            else Detail(child, detail, stretch);
+        }
     }
 
     static bool IsDeck(string look) => look is "Deck" or "DeckAlt";

@@ -39,6 +39,7 @@ public static class Stretches
         SlideBar = WorldLook.Marked("CanyonSlideBar", ObstacleMarks.Slide, "#d0603e", "#200800"),
         Barrier = WorldLook.Marked("CanyonBarrier", ObstacleMarks.Steer, "#c23a26", "#1c0400"),
         Glow = Light("CanyonGlow", "#ffc27a"),
+        ObstacleDetail = ObstacleDetails.Timber,
         GlowWarm = Light("CanyonGlowWarm", "#ffb04a"),
         CloudSea = Color.Hex("#ffe4cf"),
     };
@@ -59,6 +60,7 @@ public static class Stretches
         SlideBar = WorldLook.Marked("CaveSlideBar", ObstacleMarks.Slide, "#b383ff", "#2a1250"),
         Barrier = WorldLook.Marked("CaveBarrier", ObstacleMarks.Steer, "#ff6aa6", "#3a0a22"),
         Glow = Light("CaveGlow", "#a8fff0"),
+        ObstacleDetail = ObstacleDetails.Crystal,
         GlowWarm = Light("CaveGlowWarm", "#d0a8ff"),
         CloudSea = Color.Hex("#e6dcff"),
     };
@@ -79,6 +81,7 @@ public static class Stretches
         SlideBar = WorldLook.Marked("CitySlideBar", ObstacleMarks.Slide, "#c866ff", "#3a0a5a"),
         Barrier = WorldLook.Marked("CityBarrier", ObstacleMarks.Steer, "#ff4664", "#4a0616"),
         Glow = Light("CityGlow", "#ff8ae8"),
+        ObstacleDetail = ObstacleDetails.Neon,
         GlowWarm = Light("CityGlowWarm", "#8ff4ff"),
         CloudSea = Color.Hex("#d6def5"),
     };
