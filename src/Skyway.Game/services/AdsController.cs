@@ -25,7 +25,10 @@ public sealed class AdsController : Component
     public IInterstitialAd? interstitial;
     public IRewardedAd? rewardedAd;
     /// <summary>An interstitial or rewarded advertisement covers the window, from its opening to its close.</summary>
-    public bool FullScreenShowing { get; private set; }
+    public bool FullScreenShowing => _covering is not null;
+
+    // The advertisement that opened and has not closed; one destroyed while it shows closes with no event.
+    object? _covering;
 
     IAdsNetwork Net => Network ?? throw new InvalidOperationException("AdsController has no advertising network.");
 
@@ -92,6 +95,7 @@ public sealed class AdsController : Component
     public void RequestInterstitial()
     {
         Log.Message("Request full ads");
+        Uncover(interstitial);
         interstitial?.Destroy();
         var ad = Net.CreateInterstitial(Units.InterstitialUnitId);
         interstitial = ad;
@@ -114,16 +118,22 @@ public sealed class AdsController : Component
 
     public void DestroyInterstitialAd()
     {
+        Uncover(interstitial);
         interstitial?.Destroy();
         interstitial = null;
     }
 
+    void Uncover(object? destroyed)
+    {
+        if (destroyed is not null && _covering == destroyed) _covering = null;
+    }
+
     void HandleOnAdLoaded(object? sender, EventArgs args) { }
     void HandleOnAdFailedToLoad(object? sender, AdErrorEventArgs args) { }
-    void HandleOnAdOpened(object? sender, EventArgs args) => FullScreenShowing = true;
+    void HandleOnAdOpened(object? sender, EventArgs args) => _covering = sender ?? this;
     void HandleOnAdClosed(object? sender, EventArgs args)
     {
-        FullScreenShowing = false;
+        _covering = null;
         RequestInterstitial();
     }
 
@@ -149,11 +159,11 @@ public sealed class AdsController : Component
     }
 
     void HandleRewardedAdLoaded(object? sender, EventArgs args) { }
-    void HandleRewardedAdOpening(object? sender, EventArgs args) => FullScreenShowing = true;
-    void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args) => FullScreenShowing = false;
+    void HandleRewardedAdOpening(object? sender, EventArgs args) => _covering = sender ?? this;
+    void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args) => _covering = null;
     void HandleRewardedAdClosed(object? sender, EventArgs args)
     {
-        FullScreenShowing = false;
+        _covering = null;
         CreateAndLoadRewardedAd();
     }
 

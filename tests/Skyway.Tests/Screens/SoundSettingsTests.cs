@@ -124,4 +124,19 @@ public sealed class SoundSettingsTests : IDisposable
         s.Step(2);
         Assert.Equal(0f, s.Host.Audio.MasterVolume);
     }
+
+    [Fact]
+    public void An_advertisement_destroyed_while_it_shows_leaves_no_silence_behind()
+    {
+        using var s = Start();
+        s.Host.Settings.SetBool(SettingKeys.MuteUnderAds, true);
+        AdsController.instance!.ShowInterstitial();
+        s.Step(2);
+        Assert.Equal(0f, s.Host.Audio.MasterVolume);
+        // Replaced with no close event, as a new request does to the one before.
+        AdsController.instance.DestroyInterstitialAd();
+        s.Step(2);
+        Assert.False(AdsController.instance.FullScreenShowing);
+        Assert.Equal(1f, s.Host.Audio.MasterVolume);
+    }
 }
