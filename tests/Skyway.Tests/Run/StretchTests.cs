@@ -133,6 +133,37 @@ public class StretchTests
     }
 
     [Fact]
+    public void No_far_scenery_stands_over_the_deck_where_it_could_come_between_the_camera_and_the_track()
+    {
+        var plan = new StretchPlan(segmentsPerStretch: 1);
+        var template = plan.Dressed(SegmentTemplates.All().Single(t => t.Name == "Meadow"));
+        StartingPlatformTemplate.Create(plan).Build();
+        int pieces = 0;
+        // One segment in each stretch and one at each seam.
+        for (int i = 0; i < Stretches.All.Length * 2; i++)
+        {
+            var far = template.Build().FindChild(StretchDressing.FarName)!;
+            var parts = new List<MeshRenderer>();
+            far.GetComponentsInChildren(parts);
+            foreach (var part in parts)
+            {
+                var m = part.Transform.LocalToWorldMatrix;
+                float nearX = float.MaxValue, topY = float.MinValue;
+                for (int k = 0; k < 8; k++)
+                {
+                    var p = Vector3.Transform(new Vector3((k & 1) - 0.5f, ((k >> 1) & 1) - 0.5f, ((k >> 2) & 1) - 0.5f), m);
+                    nearX = MathF.Min(nearX, MathF.Abs(p.X));
+                    topY = MathF.Max(topY, p.Y);
+                }
+                // A camera over the deck looks at the deck within its width: keep beyond the pads or below the deck.
+                Assert.True(nearX > SegmentBuilder.Width * 0.5f + 1f || topY < 0f, $"a far piece reaches to x {nearX:0.0}, y {topY:0.0}");
+                pieces++;
+            }
+        }
+        Assert.True(pieces > 100);
+    }
+
+    [Fact]
     public void No_prop_stands_beside_its_twin_along_a_long_run_across_seams()
     {
         var plan = new StretchPlan(segmentsPerStretch: 2);

@@ -47,16 +47,17 @@ public static class FarScenery
 
     /// <summary>
     /// What a tall window sees beside and below the deck: a tall piece of the stretch now and then close beside it,
-    /// rising from far below to about the deck's height, and cloud drifting under the track. The pieces keep beyond
-    /// the prop pads, so nothing of them stands between a camera over the deck and what is on it.
+    /// rising from far below to just under the deck's height, and cloud drifting under the track. The pieces keep
+    /// beyond the prop pads and below the deck, so nothing of them stands between a camera over the deck and what is on it.
     /// </summary>
     static void Beside(SceneObject s, float z0, float z1, SceneryDraw d, Action<SceneObject, Vector3, float> column, Material cloud)
     {
         for (float z = z0 + d.Range(5f, 25f); z < z1; z += d.Range(35f, 55f))
         {
             float r = d.Range(2f, 3.5f);
-            // Just past the pads' outer edge (12.2 from the middle), so a narrow window still has them in view.
-            column(s, new Vector3(d.Side() * (12.6f + r + d.Range(0f, 3f)), d.Range(-8f, 5f), z), r);
+            // Just past the pads' outer edge (12.2 from the middle), so a narrow window still has them in view, and
+            // topped below the deck: a camera anywhere over the deck looks down past them at whatever stands on it.
+            column(s, new Vector3(d.Side() * (12.6f + r + d.Range(0f, 3f)), d.Range(-9f, -1.5f), z), r);
         }
         for (float z = z0 + d.Range(0f, 20f); z < z1; z += d.Range(24f, 36f))
         {
