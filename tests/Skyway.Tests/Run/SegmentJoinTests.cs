@@ -58,6 +58,26 @@ public class SegmentJoinTests : IDisposable
     }
 
     [Fact]
+    public void The_gates_posts_stand_on_footings_and_the_gate_the_run_passes_rises_over_the_follow_camera()
+    {
+        var platform = StartingPlatformTemplate.Create().Build();
+        var parts = new List<MeshRenderer>();
+        platform.GetComponentsInChildren(parts);
+        static (Vector3 Min, Vector3 Max) Box(Transform t) => (t.Position - t.LossyScale * 0.5f, t.Position + t.LossyScale * 0.5f);
+        var footings = parts.Where(p => p.Object.Name is "GateFoot" or "Deck").Select(p => Box(p.Transform)).ToList();
+        var posts = parts.Where(p => p.Object.Name == "GatePost").Select(p => Box(p.Transform)).ToList();
+        Assert.Equal(4, posts.Count);
+        foreach (var post in posts)
+        {
+            var centre = (post.Min + post.Max) * 0.5f;
+            Assert.Contains(footings, f => MathF.Abs(f.Max.Y - post.Min.Y) < 0.01f && centre.X > f.Min.X && centre.X < f.Max.X && centre.Z > f.Min.Z && centre.Z < f.Max.Z);
+        }
+        // The camera rides 10 over the runner's point, itself a little over the deck.
+        float runGate = posts.Where(p => p.Min.Z > 0f).Min(p => p.Max.Y);
+        Assert.True(runGate > 12f);
+    }
+
+    [Fact]
     public void A_new_stretch_fades_the_old_deck_out_over_its_first_metres_and_runs_on_its_own()
     {
         var plan = new StretchPlan(segmentsPerStretch: 1);

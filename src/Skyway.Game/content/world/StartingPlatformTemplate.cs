@@ -31,8 +31,10 @@ public static class StartingPlatformTemplate
         b.Root.Tag = "StartingPlatform";
         b.Deck(-40f, Length);
         b.DeathBelow();
-        Gate(b.Root, StartGateZ);
-        Gate(b.Root, Length - 4f);
+        Gate(b.Root, StartGateZ, 8f);
+        // The gate the run passes through stands taller than the follow camera rides (10 over the runner), so the
+        // camera goes under its beam instead of looking down onto it as it passes.
+        Gate(b.Root, Length - 4f, 15f);
 
         b.Volume(null, "Movehelp", new Vector3(0f, 2f, 40f), new Vector3(SegmentBuilder.Width, 4f, 4f));
         b.Volume(null, "Jumphelp", new Vector3(0f, 2f, 150f), new Vector3(SegmentBuilder.Width, 4f, 4f));
@@ -62,20 +64,20 @@ public static class StartingPlatformTemplate
         return b.Root;
     }
 
-    static void Gate(SceneObject root, float z)
+    static void Gate(SceneObject root, float z, float height)
     {
         float half = SegmentBuilder.Width * 0.5f + 1.2f;
         foreach (float side in new[] { -1f, 1f })
         {
-            SegmentBuilder.Visual(root, "GatePost", PrimitiveShape.Cylinder, new Vector3(side * half, 4f, z), new Vector3(1.2f, 8f, 1.2f), WorldLook.TrimDark);
+            SegmentBuilder.Visual(root, "GatePost", PrimitiveShape.Cylinder, new Vector3(side * half, height * 0.5f, z), new Vector3(1.2f, height, 1.2f), WorldLook.TrimDark);
             // The posts stand beyond the deck's edge: a footing of the deck's own stone carries each one.
             float footX = side * (SegmentBuilder.Width * 0.5f + 1.1f);
             SegmentBuilder.Visual(root, "GateFoot", PrimitiveShape.Cube, new Vector3(footX, -0.5f, z), new Vector3(2.6f, 1f, 3f), WorldLook.TrimDark);
             SegmentBuilder.Visual(root, "GateFootRock", PrimitiveShape.Cone, new Vector3(footX, -2.2f, z), new Vector3(2.6f, 2.4f, 3f), WorldLook.RockDark, new Vector3(180f, 0f, 0f));
             SegmentBuilder.Visual(root, "GatePlinth", PrimitiveShape.Cube, new Vector3(side * half, 0.25f, z), new Vector3(1.8f, 0.5f, 1.8f), WorldLook.Trim);
         }
-        SegmentBuilder.Visual(root, "GateBeam", PrimitiveShape.Cube, new Vector3(0f, 8.4f, z), new Vector3(half * 2f + 1.6f, 1f, 1.2f), WorldLook.Trim);
-        SegmentBuilder.Visual(root, "GateGlow", PrimitiveShape.Cube, new Vector3(0f, 7.8f, z), new Vector3(half * 2f - 1f, 0.2f, 0.6f), WorldLook.Glow);
+        SegmentBuilder.Visual(root, "GateBeam", PrimitiveShape.Cube, new Vector3(0f, height + 0.4f, z), new Vector3(half * 2f + 1.6f, 1f, 1.2f), WorldLook.Trim);
+        SegmentBuilder.Visual(root, "GateGlow", PrimitiveShape.Cube, new Vector3(0f, height - 0.2f, z), new Vector3(half * 2f - 1f, 0.2f, 0.6f), WorldLook.Glow);
     }
 
     /// <summary>An arrow painted on the deck, turned by <paramref name="yaw"/>.</summary>
