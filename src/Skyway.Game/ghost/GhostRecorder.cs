@@ -58,6 +58,23 @@ public sealed class GhostRecorder : Component
         Ledger ??= FindComponent<RunLedger>();
         _store = new GhostStore(Host.DataFolder, Log);
         _store.Prune(DailySeed.Day(Time.Now()));
+        Host.Closing += OnClosing;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Host.Closing -= OnClosing;
+        OnClosing();
+    }
+
+    // A run under way when the game closes (or its scene goes) counts as it stood, as in the statistics: if it is the
+    // day's best, it is kept.
+    void OnClosing()
+    {
+        if (Tally is not { Running: true }) return;
+        Ledger?.RecordRunUnderWay();
+        KeepIfBest();
+        Ledger?.Writer.Flush();
     }
 
     protected override void OnEnabled() => GameEvents.OnGameOver.Subscribe(OnGameOver);
@@ -143,9 +160,16 @@ public sealed class GhostRecorder : Component
 
     void OnGameOver(object? sender, EventArgs e)
     {
-        if (_deathHandled || !IsRecording || Tally is null) return;
+        if (_deathHandled) return;
         _deathHandled = true;
         Ledger?.RecordDeath();
+        KeepIfBest();
+    }
+
+    // After the ledger has counted the run, so its day's best is the one from before this run.
+    void KeepIfBest()
+    {
+        if (!IsRecording || Tally is null) return;
         int distance = Tally.Distance;
         int best = _kept.Count > 0 ? _kept.Distance : 0;
         if (_recording.Daily && Ledger is not null) best = Math.Max(best, Ledger.DailyBestBefore);

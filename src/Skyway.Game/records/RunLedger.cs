@@ -52,7 +52,7 @@ public sealed class RunLedger : Component
 
     void Close()
     {
-        RecordUnfinished();
+        RecordRunUnderWay();
         _writer?.Flush();
     }
 
@@ -61,7 +61,7 @@ public sealed class RunLedger : Component
     protected override void OnLateUpdate()
     {
         if (Tally is null) return;
-        if (Tally.RunNumber != _pendingRun) RecordUnfinished();
+        if (Tally.RunNumber != _pendingRun) RecordRunUnderWay();
         if (!Tally.Running) return;
         _deathRecorded = false;
         if (Tally.RunNumber == _pendingRun && Tally.Distance == _pendingDistance && Tally.Coins == _pendingCoins) return;
@@ -79,7 +79,8 @@ public sealed class RunLedger : Component
         Record(Tally.RunNumber, Tally.Distance, Tally.Coins);
     }
 
-    void RecordUnfinished()
+    /// <summary>Counts the run under way as it stood at the end of the last frame it ran, unless that is counted already.</summary>
+    public void RecordRunUnderWay()
     {
         if (_pendingRecorded || _pendingRun < 0) return;
         Record(_pendingRun, _pendingDistance, _pendingCoins);

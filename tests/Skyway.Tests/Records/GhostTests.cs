@@ -162,6 +162,18 @@ public sealed class GhostTests : IDisposable
     }
 
     [Fact]
+    public void A_days_run_under_way_when_the_game_closes_is_counted_and_kept_as_the_days_ghost()
+    {
+        using (var w = DayWorld())
+            RunDaily(w, 3f, new Autopilot(w.Host, w.Runner, w.Input));
+        Assert.True(File.Exists(Path.Combine(_folder, GhostStore.FolderName, "2027-01-02.ghost")));
+        using var again = DayWorld();
+        Assert.Equal(1, again.Host.FindComponent<RunLedger>()!.Stats.Runs);
+        RunDaily(again, 0.5f, new Autopilot(again.Host, again.Runner, again.Input));
+        Assert.True(again.Host.FindComponent<GhostRunner>()!.Racing is { Count: >= 3 * 60 });
+    }
+
+    [Fact]
     public void An_ordinary_run_records_nothing_unless_the_ghost_in_every_run_is_asked_for()
     {
         using var w = DayWorld();
