@@ -23,7 +23,7 @@ public static class KeptObjects
         volume.AddComponent<VolumeRules>();
         host.Add(volume);
 
-        if (AdsController.instance is null || AdsController.instance.IsDestroyed || AdsController.instance.Object.Host != host)
+        if (!ProcessSingleton.HeldIn(AdsController.instance, host))
             host.Add(AdsObject(host));
     }
 

@@ -14,8 +14,7 @@ public static class ProcessSingleton
     /// </summary>
     public static bool Claim<T>(ref T? instance, T candidate) where T : Component
     {
-        // A copy left in another host (a closed game, a finished test) is not live, whatever its flags say.
-        if (instance is { IsDestroyed: false } live && live != candidate && live.Object.Host == candidate.Object.Host)
+        if (HeldIn(instance, candidate.Host) && instance != candidate)
         {
             candidate.DestroyImmediate(candidate.Object);
             return false;
@@ -24,4 +23,20 @@ public static class ProcessSingleton
         candidate.Host.KeepAcrossLoads(candidate.Object);
         return true;
     }
+
+    /// <summary>
+    /// Publishes <paramref name="candidate"/> as the static instance of a scene's own component (a screen, the ads
+    /// controller), unless a live copy in its host already stands there; none is removed.
+    /// </summary>
+    public static void Publish<T>(ref T? instance, T candidate) where T : Component
+    {
+        if (!HeldIn(instance, candidate.Host)) instance = candidate;
+    }
+
+    /// <summary>
+    /// True when <paramref name="instance"/> is a live copy in <paramref name="host"/>. A copy left in another host (a
+    /// closed game, a finished test) does not count, whatever its flags say.
+    /// </summary>
+    public static bool HeldIn<T>(T? instance, GameHost host) where T : Component =>
+        instance is { IsDestroyed: false } live && live.Object.Host == host;
 }

@@ -34,7 +34,7 @@ public sealed class AdsController : Component
 
     protected override void OnCreated()
     {
-        if (instance is null || instance.IsDestroyed || instance.Object.Host != Object.Host) instance = this;
+        ProcessSingleton.Publish(ref instance, this);
         var net = Net;
         net.SetiOSAppPauseOnBackground(true);
         net.SetRequestConfiguration(new AdRequestConfiguration(TagForChildDirectedTreatment.Unspecified));

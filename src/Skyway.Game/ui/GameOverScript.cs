@@ -32,7 +32,7 @@ public sealed class GameOverScript : Component
     protected override void OnCreated()
     {
         // A copy left in another host (a closed game, a finished test) is not live: the buttons must reach this one.
-        if (instance is null || instance.IsDestroyed || instance.Object.Host != Object.Host) instance = this;
+        ProcessSingleton.Publish(ref instance, this);
         uiscript = FindComponent<InGameUIScript>();
     }
 

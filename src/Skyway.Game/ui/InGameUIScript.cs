@@ -57,7 +57,7 @@ public sealed class InGameUIScript : Component
     protected override void OnCreated()
     {
         // A copy left in another host (a closed game, a finished test) is not live: the buttons must reach this one.
-        if (instance is null || instance.IsDestroyed || instance.Object.Host != Object.Host) instance = this;
+        ProcessSingleton.Publish(ref instance, this);
         Loading?.SetActive(false);
         DisableOnStart();
         movehelpUi?.SetActive(false);
