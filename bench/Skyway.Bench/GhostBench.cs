@@ -58,6 +58,8 @@ static class GhostBench
 
         var costs = new[] { new List<double>(), new List<double>() };
         var bytes = new long[2];
+        var allocating = new int[2];
+        var most = new long[2];
         GC.Collect();
         GC.WaitForPendingFinalizers();
         for (int i = 0; i < frames; i++)
@@ -72,9 +74,13 @@ static class GhostBench
             long start = Stopwatch.GetTimestamp();
             host.Tick(FrameDelta);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (!running || !player.RunnerRunning || segments != player.Segments) continue;
+            // A block's first frame switches the components over (their event handlers are made anew): not steady play.
+            if (!running || !player.RunnerRunning || segments != player.Segments || i % Block == 0) continue;
             costs[mode].Add(ms);
-            bytes[mode] += GC.GetAllocatedBytesForCurrentThread() - before;
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes[mode] += spent;
+            if (spent > 0) allocating[mode]++;
+            most[mode] = Math.Max(most[mode], spent);
         }
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"ghost bench: {frames} frames in blocks of {Block}, a ghost of {ghost.Racing.Count} frames raced, {player.Deaths} deaths");
@@ -82,7 +88,7 @@ static class GhostBench
         {
             var c = costs[mode].ToArray();
             Console.WriteLine(mode == 0 ? "recording and racing the ghost:" : "both switched off:");
-            Console.WriteLine($"  plain running frames: {c.Length}, allocated per frame: {(c.Length == 0 ? 0 : bytes[mode] / (double)c.Length).ToString("0.#", inv)} bytes");
+            Console.WriteLine($"  plain running frames: {c.Length}, allocated per frame: {(c.Length == 0 ? 0 : bytes[mode] / (double)c.Length).ToString("0.#", inv)} bytes ({allocating[mode]} frames allocated, at most {most[mode]} bytes)");
             TickCosts.Print(c);
         }
         double on = Median(costs[0]), off = Median(costs[1]);
