@@ -18,8 +18,10 @@ public static class CharacterGear
         return o;
     }
 
+    // Lit gear takes the figure's rim light, so it reads against the deck as the body does and the moving figure's
+    // parts of one kind of surface draw together.
     static Material Look(string name, string hex, bool lit = true, string? glow = null) =>
-        new(name) { Color = Color.Hex(hex), Lit = lit, Emission = glow is null ? Color.Black : Color.Hex(glow) };
+        new(name) { Color = Color.Hex(hex), Lit = lit, Emission = glow is null ? Color.Black : Color.Hex(glow), Rim = lit ? FigureLook.RimStrength : 0f };
 
     /// <summary>A rounded flight helmet over the head, with a wide visor and ear pods.</summary>
     public static void Helmet(Transform[] bones, string shell, string pods)

@@ -15,7 +15,7 @@ public sealed class FigureLook
     public Material Accent { get; } = new("FigureAccent") { Color = Color.Hex("#ff7a2f"), Emission = Color.Hex("#301000"), Rim = RimStrength };
     public Material Visor { get; } = new("FigureVisor") { Color = Color.Hex("#7ff6ff"), Lit = false };
     public Material Boot { get; } = new("FigureBoot") { Color = Color.Hex("#2b2f45"), Rim = RimStrength };
-    const float RimStrength = 0.8f;
+    public const float RimStrength = 0.8f;
 
     public FigureLook(Texture? suit) => Suit.MainTexture = suit;
 }

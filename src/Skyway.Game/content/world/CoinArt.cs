@@ -32,7 +32,8 @@ public static class CoinArt
     public static readonly Material Look = new("Coin") { MainTexture = Face, Color = Color.White, Emission = Color.Hex("#4a3200") };
 
     /// <summary>A coin of diameter 1 and thickness 1 along Y, as the unit cylinder is, so it scales the same way.</summary>
-    public static readonly Mesh Mesh = Build(40);
+    // 28 sides: round at any size a coin is seen, and a coin is drawn a hundred times a frame.
+    public static readonly Mesh Mesh = Build(28);
 
     static float Smooth(float edge0, float edge1, float x)
     {

@@ -59,7 +59,7 @@ public static class FarScenery
             // topped below the deck: a camera anywhere over the deck looks down past them at whatever stands on it.
             column(s, new Vector3(d.Side() * (12.6f + r + d.Range(0f, 3f)), d.Range(-9f, -1.5f), z), r);
         }
-        for (float z = z0 + d.Range(0f, 20f); z < z1; z += d.Range(24f, 36f))
+        for (float z = z0 + d.Range(0f, 20f); z < z1; z += d.Range(40f, 60f))
         {
             float size = d.Range(6f, 10f);
             Piece(s, PrimitiveShape.Sphere, new Vector3(d.Range(-26f, 26f), d.Range(-19f, -12f), z), new Vector3(size * 1.8f, size * 0.55f, size), cloud);
