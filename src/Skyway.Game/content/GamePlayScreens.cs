@@ -66,7 +66,7 @@ public static class GamePlayScreens
 
     static void Reorder(SceneObject root, InGameUIScript ui)
     {
-        foreach (var panel in new[] { ui.MainMenu, ui.Hud, ui.movehelpUi, ui.jumphelpui, ui.PauseMenu, ui.GameOverMenu, ui.Settingsmenu, ui.ExitMenu, ui.Loading })
+        foreach (var panel in new[] { ui.MainMenu, ui.Hud, ui.movehelpUi, ui.jumphelpui, ui.slidehelpui, ui.PauseMenu, ui.GameOverMenu, ui.Settingsmenu, ui.ExitMenu, ui.Loading })
         {
             if (panel is null) continue;
             panel.Transform.SetParent(null, keepWorld: false);

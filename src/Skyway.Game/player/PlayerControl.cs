@@ -265,6 +265,7 @@ public sealed class PlayerControl : Unit
         }
         if (Has(name, "Movehelp") && Prefs.GetInt(PrefKeys.FirstTime, 0) <= 8) uiscript!.movhelp = true;
         if (Has(name, "Jumphelp") && Prefs.GetInt(PrefKeys.FirstTime, 0) <= 8) uiscript!.jumhelp = true;
+        if (Has(name, "Slidehelp") && Prefs.GetInt(PrefKeys.FirstTime, 0) <= 8) uiscript!.slidhelp = true;
         if (Has(name, "CheckPoint") && obj.Transform.ChildCount > 0) CheckPointPosition = obj.Transform.GetChild(0);
     }
 

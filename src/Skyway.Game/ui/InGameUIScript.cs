@@ -25,6 +25,7 @@ public sealed class InGameUIScript : Component
     public Slider? SFXSlider;
     public SceneObject? movehelpUi;
     public SceneObject? jumphelpui;
+    public SceneObject? slidehelpui;
     public SceneObject? Loading;
     /// <summary>The HUD coin icon the flying coins head for.</summary>
     public Widget? target;
@@ -40,6 +41,8 @@ public sealed class InGameUIScript : Component
     public bool movhelp;
     /// <summary>Set by the runner on passing a jumping-hint volume.</summary>
     public bool jumhelp;
+    /// <summary>Set by the runner on passing a sliding-hint volume.</summary>
+    public bool slidhelp;
     public int CoinsToContinue = 10;
 
     readonly CountLabel _coinsShown = new();
@@ -47,6 +50,7 @@ public sealed class InGameUIScript : Component
     bool _hadFocus = true;
     RoutineHandle _moveHelp = RoutineHandle.None;
     RoutineHandle _jumpHelp = RoutineHandle.None;
+    RoutineHandle _slideHelp = RoutineHandle.None;
     Camera? _camera;
     readonly List<PoolManager> _pools = new();
 
@@ -62,6 +66,7 @@ public sealed class InGameUIScript : Component
         DisableOnStart();
         movehelpUi?.SetActive(false);
         jumphelpui?.SetActive(false);
+        slidehelpui?.SetActive(false);
     }
 
     RunPhaseHandlers? _phases;
@@ -111,6 +116,7 @@ public sealed class InGameUIScript : Component
 
         if (movhelp && Prefs.GetInt(PrefKeys.FirstTime, 0) <= 8) _moveHelp = StartRoutine(MoveHelper());
         if (jumhelp && Prefs.GetInt(PrefKeys.FirstTime, 0) <= 8) _jumpHelp = StartRoutine(JumpHelper());
+        if (slidhelp && Prefs.GetInt(PrefKeys.FirstTime, 0) <= 8) _slideHelp = StartRoutine(SlideHelper());
 
         // While the HUD is up the arrow keys steer the runner; on every other screen they move the focus.
         Host.Ui.NavigationEnabled = Hud is null || !Hud.ActiveSelf;
@@ -126,19 +132,29 @@ public sealed class InGameUIScript : Component
     IEnumerator MoveHelper()
     {
         movhelp = false;
-        Prefs.SetInt(PrefKeys.FirstTime, Prefs.GetInt(PrefKeys.FirstTime, 0) + 1);
-        movehelpUi?.SetActive(true);
-        yield return Wait.Seconds(3f);
-        movehelpUi?.SetActive(false);
+        return ShowHint(movehelpUi, 3f);
     }
 
     IEnumerator JumpHelper()
     {
         jumhelp = false;
+        return ShowHint(jumphelpui, 2f);
+    }
+
+    // The slide's hint, like the jump's: shown for two seconds, counted with the others.
+    IEnumerator SlideHelper()
+    {
+        slidhelp = false;
+        return ShowHint(slidehelpui, 2f);
+    }
+
+    // The routine's steps: the first runs when it starts, in the frame the flag is cleared.
+    IEnumerator ShowHint(SceneObject? panel, float seconds)
+    {
         Prefs.SetInt(PrefKeys.FirstTime, Prefs.GetInt(PrefKeys.FirstTime, 0) + 1);
-        jumphelpui?.SetActive(true);
-        yield return Wait.Seconds(2f);
-        jumphelpui?.SetActive(false);
+        panel?.SetActive(true);
+        yield return Wait.Seconds(seconds);
+        panel?.SetActive(false);
     }
 
     /// <summary>
@@ -147,12 +163,14 @@ public sealed class InGameUIScript : Component
     /// </summary>
     void TakeHintsAway()
     {
-        movhelp = jumhelp = false;
+        movhelp = jumhelp = slidhelp = false;
         StopRoutine(_moveHelp);
         StopRoutine(_jumpHelp);
-        _moveHelp = _jumpHelp = RoutineHandle.None;
+        StopRoutine(_slideHelp);
+        _moveHelp = _jumpHelp = _slideHelp = RoutineHandle.None;
         movehelpUi?.SetActive(false);
         jumphelpui?.SetActive(false);
+        slidehelpui?.SetActive(false);
     }
 
     /// <summary>The start layout: the main menu over the idle runner. Leaves the settings panel alone.</summary>

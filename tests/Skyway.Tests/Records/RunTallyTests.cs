@@ -27,7 +27,8 @@ public class RunTallyTests
     [Fact]
     public void Jumps_slides_and_near_misses_of_a_scripted_run_are_counted_and_shown_on_the_card()
     {
-        using var w = new RunWorld();
+        // Past the first plays: no practice bar on the platform to pass close by.
+        using var w = new RunWorld(savedBefore: prefs => prefs.SetInt(PrefKeys.FirstTime, 9));
         w.Play();
         var tally = w.Host.FindComponent<RunTally>()!;
         var p = w.RunnerPosition;

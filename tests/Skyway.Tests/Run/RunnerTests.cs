@@ -117,10 +117,10 @@ public class RunnerTests : IDisposable
     public void An_obstacle_hit_shows_the_ragdoll_and_makes_the_runner_dead_two_seconds_later()
     {
         _w.Play();
-        // Nobody jumps: the practice hurdle of the first plays stands at z = 200.
+        // Nobody slides: the practice bar of the first plays is the first obstacle.
         for (int i = 0; i < 400 && !_w.Runner.IsDead; i++) _w.Step();
         Assert.True(_w.Runner.IsDead);
-        Assert.InRange(_w.RunnerPosition.Z, 190f, 201f);
+        Assert.InRange(_w.RunnerPosition.Z, StartingPlatformTemplate.PracticeBarZ - 10f, StartingPlatformTemplate.PracticeBarZ + 1f);
         Assert.Equal(PlayerControl.PlayerState.Alive, _w.Runner.playercurrentState);
         Assert.True(_w.Runner.RagdollBody!.ActiveInHierarchy);
         Assert.False(_w.Runner.PlayerMesh!.ActiveSelf);

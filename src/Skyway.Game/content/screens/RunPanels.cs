@@ -15,8 +15,11 @@ public static class RunPanels
     public static void Build(SceneObject canvas, InGameUIScript ui, MyScriptableObjectClass data)
     {
         ui.Hud = Hud(canvas, ui);
-        ui.movehelpUi = Hint(canvas, "movehelpUi", "Hold the left or right edge", "of the screen to steer", UiArt.Arrow, true, 170f);
-        ui.jumphelpui = Hint(canvas, "jumphelpui", "Swipe up, press Space", "or tap JUMP to leap", UiArt.Up, false, -245f);
+        // Steering high, over the sky, clear of the track where obstacles come into view; jumping and sliding, never up
+        // together, just above the JUMP button.
+        ui.movehelpUi = Hint(canvas, "movehelpUi", HintKind.Steer, UiArt.Arrow, 0f, 180f, 310f);
+        ui.jumphelpui = Hint(canvas, "jumphelpui", HintKind.Jump, UiArt.Up, 0f, 0f, -245f);
+        ui.slidehelpui = Hint(canvas, "slidehelpui", HintKind.Slide, UiArt.Up, 180f, 180f, -245f);
         ui.PauseMenu = Pause(canvas, ui);
         ui.GameOverMenu = GameOver(canvas, ui, data);
         ui.Loading = Loading(canvas);
@@ -73,9 +76,9 @@ public static class RunPanels
         return hud;
     }
 
-    static SceneObject Hint(SceneObject canvas, string name, string line1, string line2, Texture icon, bool arrows, float height)
+    /// <summary>A hint card: two lines between two pictures for the mouse, or two caps naming keys or pad buttons.</summary>
+    static SceneObject Hint(SceneObject canvas, string name, HintKind kind, Texture icon, float leftTurn, float rightTurn, float height)
     {
-        // The two hints can be up at once on the first run, so each has its own place: steering high, jumping just above the JUMP button.
         var hint = UiKit.Layer(canvas, name, active: false);
         var card = UiKit.Child(hint, "HintCard").AddComponent<Panel>();
         card.Pin(Centre, new Vector2(0f, height), new Vector2(470f, 130f));
@@ -84,25 +87,70 @@ public static class RunPanels
         card.BorderColor = UiKit.Gold.WithAlpha(0.9f);
         card.BorderWidth = 3f;
         card.RaycastTarget = false;
-        UiKit.Text(card.Object, "Line1", line1, 25f, Color.White, Centre, new Vector2(0f, 19f), new Vector2(320f, 36f));
-        UiKit.Text(card.Object, "Line2", line2, 25f, UiKit.Gold, Centre, new Vector2(0f, -19f), new Vector2(320f, 36f));
-        UiKit.Picture(card.Object, "IconLeft", icon, Centre, new Vector2(-198f, 0f), new Vector2(52f, 52f));
-        var r = UiKit.Picture(card.Object, "IconRight", icon, Centre, new Vector2(198f, 0f), new Vector2(52f, 52f));
-        if (arrows) r.RotationDegrees = 180f;
+        var words = new DeviceHint
+        {
+            Kind = kind,
+            Line1 = UiKit.Text(card.Object, "Line1", "", 25f, Color.White, Centre, new Vector2(0f, 19f), new Vector2(290f, 36f)),
+            Line2 = UiKit.Text(card.Object, "Line2", "", 25f, UiKit.Gold, Centre, new Vector2(0f, -19f), new Vector2(290f, 36f)),
+            Pictures = UiKit.Child(card.Object, "Pictures"),
+            Caps = UiKit.Child(card.Object, "Caps"),
+        };
+        UiKit.Picture(words.Pictures, "IconLeft", icon, Centre, new Vector2(-198f, 0f), new Vector2(52f, 52f)).RotationDegrees = leftTurn;
+        UiKit.Picture(words.Pictures, "IconRight", icon, Centre, new Vector2(198f, 0f), new Vector2(52f, 52f)).RotationDegrees = rightTurn;
+        (words.CapLeftBack, words.CapLeft) = KeyCap(words.Caps, "CapLeft", -186f);
+        (words.CapRightBack, words.CapRight) = KeyCap(words.Caps, "CapRight", 186f);
+        hint.AddComponent(words);
         return hint;
+    }
+
+    /// <summary>A key cap of a hint: a light rounded face with the key's name on it.</summary>
+    static (Panel, Label) KeyCap(SceneObject parent, string name, float x)
+    {
+        var face = UiKit.Child(parent, name).AddComponent<Panel>();
+        face.Pin(Centre, new Vector2(x, 0f), new Vector2(84f, 56f));
+        face.Color = UiKit.Paper;
+        face.BorderColor = UiKit.Gold;
+        face.BorderWidth = 3f;
+        face.RaycastTarget = false;
+        var label = UiKit.Text(face.Object, "Name", "", 22f, UiKit.Ink, Centre, Vector2.Zero, new Vector2(80f, 40f));
+        return (face, label);
     }
 
     static SceneObject Pause(SceneObject canvas, InGameUIScript ui)
     {
         var panel = UiKit.Layer(canvas, "PauseMenu", active: false);
         UiKit.Shade(panel);
-        var card = UiKit.Card(panel, "PauseCard", new Vector2(0f, 60f), new Vector2(420f, 470f));
+        var card = UiKit.Card(panel, "PauseCard", new Vector2(0f, 205f), new Vector2(420f, 470f));
         UiKit.Title(card, "Paused", -58f, 52f);
         var resume = UiKit.Button(card, "Resume", "Resume", Top, new Vector2(0f, -160f), new Vector2(290f, 84f), UiKit.Go, ui.ResumeButton, 34f);
         UiKit.Button(card, "Retry", "Retry", Top, new Vector2(0f, -266f), new Vector2(290f, 76f), UiKit.Sky, ui.RetryButton);
         UiKit.Button(card, "Home", "Home", Top, new Vector2(0f, -366f), new Vector2(290f, 76f), UiKit.Calm, ui.HomeButton);
         panel.AddComponent(new BackAction { Button = resume });
+        ControlsTable(panel);
         return panel;
+    }
+
+    /// <summary>The controls of the three devices, under the pause card and clear of the banner at the foot.</summary>
+    static void ControlsTable(SceneObject panel)
+    {
+        var card = UiKit.Card(panel, "ControlsCard", new Vector2(0f, -200f), new Vector2(500f, 290f));
+        UiKit.Text(card, "ControlsTitle", "Controls", 26f, UiKit.Ink, Top, new Vector2(0f, -14f), new Vector2(300f, 34f));
+        string[] rows = ["Steer", "Jump", "Slide", "Pause"];
+        string[] heads = ["Keyboard", "Mouse", "Gamepad"];
+        float[] columns = [-55f, 70f, 188f];
+        float[] widths = [130f, 120f, 114f];
+        for (int c = 0; c < heads.Length; c++)
+            UiKit.Text(card, heads[c] + "Head", heads[c], 18f, UiKit.Calm, Top, new Vector2(columns[c], -56f), new Vector2(widths[c], 26f));
+        var cells = new Label[3][];
+        for (int c = 0; c < 3; c++) cells[c] = new Label[rows.Length];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            float y = -96f - 44f * r;
+            UiKit.Text(card, rows[r] + "Row", rows[r], 20f, UiKit.Ink, Top, new Vector2(-182f, y), new Vector2(116f, 30f), TextAlign.Left);
+            for (int c = 0; c < 3; c++)
+                cells[c][r] = UiKit.Text(card, rows[r] + heads[c], "", 16f, UiKit.Ink, Top, new Vector2(columns[c], y), new Vector2(widths[c], 30f));
+        }
+        card.AddComponent(new ControlsCard { Keyboard = cells[0], Mouse = cells[1], Gamepad = cells[2] });
     }
 
     static SceneObject GameOver(SceneObject canvas, InGameUIScript ui, MyScriptableObjectClass data)

@@ -11,6 +11,8 @@ namespace Skyway.Game;
 public static class StartingPlatformTemplate
 {
     public const float Length = 270f;
+    /// <summary>Where the first-play practice's slide bar and hurdle stand.</summary>
+    public const float PracticeBarZ = 138f, PracticeHurdleZ = 240f;
     /// <summary>
     /// Where the start gate stands behind the runner's menu spot: far enough from the menu camera (at z = 35, with a
     /// lens of 36 degrees) that the whole gate, posts and beam, fits a portrait window's width, on the deck that
@@ -36,24 +38,34 @@ public static class StartingPlatformTemplate
         // camera goes under its beam instead of looking down onto it as it passes.
         Gate(b.Root, Length - 4f, 15f);
 
-        b.Volume(null, "Movehelp", new Vector3(0f, 2f, 40f), new Vector3(SegmentBuilder.Width, 4f, 4f));
-        b.Volume(null, "Jumphelp", new Vector3(0f, 2f, 150f), new Vector3(SegmentBuilder.Width, 4f, 4f));
+        // The first-play hints come in the order of the practice: steer at once, then slide under the bar, then
+        // jump the hurdle. Each hint is up about a second and a half (at the run's 52 units a second) before its
+        // obstacle has to be answered, and goes as it passes: time to read it, and to act.
+        // The slide's hint is gone (after its two seconds) before the jump's comes up in the same place.
+        b.Volume(null, "Movehelp", new Vector3(0f, 2f, 20f), new Vector3(SegmentBuilder.Width, 4f, 4f));
+        b.Volume(null, "Slidehelp", new Vector3(0f, 2f, PracticeBarZ - 100f), new Vector3(SegmentBuilder.Width, 4f, 4f));
+        b.Volume(null, "Jumphelp", new Vector3(0f, 2f, PracticeHurdleZ - 94f), new Vector3(SegmentBuilder.Width, 4f, 4f));
 
         var tutorial = new List<SceneObject>
         {
-            Sign(b.Root, "SteerLeft", new Vector3(-5f, 0.05f, 55f), 315f),
-            Sign(b.Root, "SteerRight", new Vector3(5f, 0.05f, 65f), 45f),
-            Sign(b.Root, "JumpUp", new Vector3(0f, 0.05f, 165f), 0f),
+            Sign(b.Root, "SteerLeft", new Vector3(-5f, 0.05f, 40f), 315f),
+            Sign(b.Root, "SteerRight", new Vector3(5f, 0.05f, 50f), 45f),
+            Sign(b.Root, "SlideUnder", new Vector3(0f, 0.05f, PracticeBarZ - 30f), 180f),
+            Sign(b.Root, "JumpUp", new Vector3(0f, 0.05f, PracticeHurdleZ - 35f), 0f),
         };
-        // The practice hurdle stands only while the first-play hints are shown; its coins show the jump.
+        // The practice bar and hurdle stand only while the first-play hints are shown; their coins show the way.
+        var bar = b.Group("PracticeBar");
+        b.SlideBar(bar, PracticeBarZ);
+        b.CoinLine(bar, PracticeBarZ - 12f, PracticeBarZ + 12f, _ => 0f, y: 0.55f, step: 4f);
+        tutorial.Add(bar);
         var practice = b.Group("PracticeHurdle");
-        b.Hurdle(practice, 200f);
-        b.CoinArc(practice, 200f - SegmentTemplates.HurdleLead, 0f, zoneJump: false);
+        b.Hurdle(practice, PracticeHurdleZ);
+        b.CoinArc(practice, PracticeHurdleZ - SegmentTemplates.HurdleLead, 0f, zoneJump: false);
         tutorial.Add(practice);
         b.Root.AddComponent(new test { obstacles = tutorial.ToArray() });
 
-        b.CoinLine(null, 60f, 130f, z => 4f * MathF.Sin((z - 60f) / 11f));
-        b.CoinLine(null, 225f, 262f, _ => 0f);
+        b.CoinLine(null, 45f, 105f, z => 4f * MathF.Sin((z - 45f) / 11f));
+        b.CoinLine(null, PracticeBarZ + 24f, PracticeHurdleZ - 30f, _ => 0f);
         foreach (var z in new[] { -20f, 30f, 90f, 150f, 220f })
         {
             b.SideProps(z, -1f);
