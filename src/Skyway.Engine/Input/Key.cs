@@ -23,6 +23,7 @@ public enum Key
     GamepadLeftShoulder, GamepadRightShoulder,
     /// <summary>The left stick pushed past the menus' threshold: pressed and released like a button.</summary>
     GamepadStickUp, GamepadStickDown, GamepadStickLeft, GamepadStickRight,
+    Delete,
     // New keys go here, before Count: the key codes are kept in the player's settings file.
     Count,
 }

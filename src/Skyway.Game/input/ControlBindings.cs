@@ -109,6 +109,7 @@ public sealed class ControlBindings
         return key switch
         {
             Key.Escape or Key.Backspace => KeyNames.Of(key) + " is kept for going back.",
+            Key.Delete => KeyNames.Of(key) + " is kept for emptying a slot.",
             Key.Enter or Key.Tab => KeyNames.Of(key) + " is kept for the menus.",
             >= Key.F1 and <= Key.F12 => KeyNames.Of(key) + " is kept for the window.",
             _ => null,

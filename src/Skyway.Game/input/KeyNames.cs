@@ -16,6 +16,7 @@ public static class KeyNames
         Key.Escape => "Esc",
         Key.Tab => "Tab",
         Key.Backspace => "Backspace",
+        Key.Delete => "Delete",
         Key.LeftShift => "L Shift",
         Key.RightShift => "R Shift",
         Key.LeftControl => "L Ctrl",

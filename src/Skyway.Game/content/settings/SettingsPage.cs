@@ -132,7 +132,8 @@ public sealed class SettingsPage
         }
     }
 
-    T Took<T>(T control) where T : Selectable
+    /// <summary>Counts a control of a row made with <see cref="Row"/> as the page's own: the first is where the focus lands.</summary>
+    public T Took<T>(T control) where T : Selectable
     {
         FirstRow ??= control;
         return control;
