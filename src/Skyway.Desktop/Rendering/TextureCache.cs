@@ -30,8 +30,14 @@ public sealed unsafe class TextureCache : IDisposable
         }
         else if (e.Version != texture.Version)
         {
-            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
-            if (e.Gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.Gpu);
+            if (e.Gpu.Mipmaps > 1)
+            {
+                // A new chain rather than an update: the GPU's own mipmaps would wait on the frame being drawn.
+                Raylib.UnloadTexture(e.Gpu);
+                e.Gpu = Load(texture);
+                e.Filtered = !texture.Filtered;
+            }
+            else fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
             e.Version = texture.Version;
         }
         if (e.Filtered != texture.Filtered || e.Repeat != texture.Repeat) Apply(e, texture);
@@ -41,13 +47,12 @@ public sealed unsafe class TextureCache : IDisposable
 
     static Texture2D Load(Engine.Texture t)
     {
+        // Mipmaps keep distant textured track from shimmering; small UI-sized images do without.
+        if (t.Filtered && IsPow2(t.Width) && IsPow2(t.Height) && t.Width >= 16) return MipChain.Upload(t.Pixels, t.Width, t.Height);
         fixed (byte* p = t.Pixels)
         {
             var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(img);
-            // Mipmaps keep distant textured track from shimmering; small UI-sized images do without.
-            if (t.Filtered && IsPow2(t.Width) && IsPow2(t.Height) && t.Width >= 16) Raylib.GenTextureMipmaps(ref tex);
-            return tex;
+            return Raylib.LoadTextureFromImage(img);
         }
     }
 
