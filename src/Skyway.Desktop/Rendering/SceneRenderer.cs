@@ -91,6 +91,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Copies of one mesh a group holds before it grows.</summary>
     const int StartInstances = 256;
 
+    readonly ShaderWarmUp _warm;
+    int _framesOnScreen;
+    /// <summary>The window's first frame stays as quick as it can be; the next one is the splash's, with time to spare.</summary>
+    const int WarmFrame = 2;
+
     Camera? _camera;
     ViewFrustum _frustum;
     Vector3 _camPos, _camRight, _camUp;
@@ -118,6 +123,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _skyUpper = GpuMesh.Upload(SkyDome.Build(0, SkyDome.HazeRing));
         _skyLower = GpuMesh.Upload(SkyDome.Build(SkyDome.HazeRing, SkyDome.Rings));
         _blob = MakeBlobTexture();
+        _warm = new ShaderWarmUp(_meshes, _textures, _seeThroughLit, _seeThroughPlain);
         for (int i = 0; i < SpareGroups; i++) _spareGroups.Push(new InstanceGroup());
         for (int i = 0; i < SpareDynamic; i++) _spareDynamic.Push(new DynamicBatch());
         for (int i = 0; i < StartQuadBatches; i++) _quadPool.Add(new QuadBatch());
@@ -298,6 +304,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Under a sky with a panorama the clear only shows where the dome is all haze, so it is the haze's colour:
         // the lower dome then need not be drawn (half the sky's triangles and most of its pixels).
         var clear = settings.Sky is { MainTexture: not null } ? settings.FogColor : _camera?.Background ?? settings.FogColor;
+        if (_aheadScene is null && ++_framesOnScreen == WarmFrame) _warm.Draw(settings);
         Raylib.ClearBackground(ToRaylib(clear));
         if (_camera is null) { EndCollect(); return; }
         FogRange(settings, out float fogStart, out float fogEnd);
@@ -834,6 +841,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _skyUpper.Dispose();
         _skyLower.Dispose();
         Raylib.UnloadTexture(_blob);
+        _warm.Dispose();
         foreach (var q in _quadPool) q.Dispose();
         foreach (var b in _dynamic.Values) b.Dispose();
         foreach (var b in _spareDynamic) b.Dispose();
