@@ -68,7 +68,7 @@ public sealed class FramePresenter : IDisposable
         try
         {
             _ahead.Frame(host, _renderer, _widgets, w, h);
-            _renderer.Draw(host, w, h);
+            _renderer.Draw(host.Scene, host.Physics, w, h);
             Rlgl.DrawRenderBatchActive();
             sceneDrawn = Stopwatch.GetTimestamp();
             _widgets.Draw(host, w, h);

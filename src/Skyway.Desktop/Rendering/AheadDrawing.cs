@@ -23,7 +23,7 @@ public sealed class AheadDrawing
     {
         if (host.Scenes.Background is { Progress: >= 0.9f, Scene: { } held } load)
         {
-            if (_active && !scene.DrawAhead(host, load, width, height, BudgetSeconds))
+            if (_active && !scene.DrawAhead(load, host.Physics, width, height, BudgetSeconds))
             {
                 if (_widgetsDrawn < 0)
                 {

@@ -38,7 +38,7 @@ public readonly struct KeepInSight
     /// The line and cone for this frame, or <see cref="None"/> when no solid collider stands between the camera and the
     /// kept object (looked for along its centre line and a little above and below it).
     /// </summary>
-    public static KeepInSight From(Camera? camera, Vector3 cameraPosition, PhysicsWorld physics)
+    public static KeepInSight From(Camera? camera, Vector3 cameraPosition, IRayQuery physics)
     {
         if (camera?.KeepInView is not { } target || target.Object.IsDestroyedOrPending || !target.Object.ActiveInHierarchy) return None;
         var axis = target.Position - cameraPosition;
@@ -52,7 +52,7 @@ public readonly struct KeepInSight
         return new KeepInSight(axis, new Vector3(1f - ClearBeforeTarget / length, camera.KeepInViewRadius, ground), camera.KeepInViewSteady);
     }
 
-    static bool Blocked(PhysicsWorld physics, Vector3 from, Vector3 target, float rise)
+    static bool Blocked(IRayQuery physics, Vector3 from, Vector3 target, float rise)
     {
         var to = target + new Vector3(0f, rise, 0f) - from;
         float length = to.Length();

@@ -167,14 +167,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Draws the scene over the whole window, at the resolution the scene's settings ask for: below full, into a
     /// smaller target that is then stretched over the window (the software renderer's cost goes with the pixels).
     /// </summary>
-    public void Draw(GameHost host, int width, int height)
+    /// <remarks>
+    /// The renderer reads only the scene it draws and rays into its colliders (for the see-through cut-away and the
+    /// shadows), not the host that runs it.
+    /// </remarks>
+    public void Draw(Scene scene, IRayQuery rays, int width, int height)
     {
-        float scale = Math.Clamp(host.Render.ResolutionScale, MinResolutionScale, 1f);
+        float scale = Math.Clamp(scene.Render.ResolutionScale, MinResolutionScale, 1f);
         int w = Math.Max(1, (int)MathF.Round(width * scale)), h = Math.Max(1, (int)MathF.Round(height * scale));
         if (w >= width || h >= height)
         {
             FreeTarget();
-            DrawView(host, width, height);
+            DrawView(scene, rays, width, height);
             return;
         }
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
@@ -185,7 +189,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         }
         Raylib.BeginTextureMode(_target);
-        DrawView(host, w, h);
+        DrawView(scene, rays, w, h);
         Raylib.EndTextureMode();
         // Render targets come out upside down in raylib; a negative source height turns them the right way up.
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
@@ -211,7 +215,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// is the sky and the frame's own draws alone), so no frame of the scene in front pays for all of it. False once
     /// every piece is drawn.
     /// </summary>
-    public bool DrawAhead(GameHost host, SceneLoad load, int width, int height, double budget)
+    public bool DrawAhead(SceneLoad load, IRayQuery rays, int width, int height, double budget)
     {
         if (load.Scene is not { } held) return false;
         if (_aheadLoad != load)
@@ -235,7 +239,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(_aheadTarget);
             do
             {
-                DrawView(host, w, h);
+                DrawView(held, rays, w, h);
                 // The software renderer does its work when the batch goes out, so that is part of the piece.
                 Rlgl.DrawRenderBatchActive();
                 _aheadPiece++;
@@ -294,13 +298,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         _target = default;
     }
 
-    void DrawView(GameHost host, int width, int height)
+    void DrawView(Scene scene, IRayQuery rays, int width, int height)
     {
         _frame++;
         _quadsUsed = 0;
         Stats.Clear();
-        var settings = (_aheadScene ?? host.Scene).Render;
-        Collect(host, width, height);
+        var settings = scene.Render;
+        Collect(scene, width, height);
         // Under a sky with a panorama the clear only shows where the dome is all haze, so it is the haze's colour:
         // the lower dome then need not be drawn (half the sky's triangles and most of its pixels).
         var clear = settings.Sky is { MainTexture: not null } ? settings.FogColor : _camera?.Background ?? settings.FogColor;
@@ -320,7 +324,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _plain.SetFrame(settings, _camPos, fogStart, fogEnd);
         _instanced.SetFrame(settings, _camPos, fogStart, fogEnd);
         _instancedPlain.SetFrame(settings, _camPos, fogStart, fogEnd);
-        var keep = KeepInSight.From(_camera, _camPos, host.Physics);
+        var keep = KeepInSight.From(_camera, _camPos, rays);
         _seeThrough = keep.Active;
         if (_seeThrough)
         {
@@ -343,7 +347,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawBodies();
         DrawSky(settings);
         Rlgl.EnableColorBlend();
-        DrawShadows(host);
+        DrawShadows(rays);
 
         Rlgl.DisableDepthMask();
         DrawMerged(transparent: true);
@@ -401,7 +405,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ gathering
 
-    void Collect(GameHost host, int width, int height)
+    void Collect(Scene scene, int width, int height)
     {
         _camera = null;
         _opaque.Clear();
@@ -414,7 +418,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _activeGroups.Clear();
         _activeDynamic.Clear();
         // The camera decides culling, so find it before walking the scene.
-        var scene = _aheadScene ?? host.Scene;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count && _camera is null; i++) FindCamera(roots[i]);
         if (_camera is null || width <= 0 || height <= 0) { _camera = null; return; }
@@ -744,7 +747,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void DrawShadows(GameHost host)
+    void DrawShadows(IRayQuery rays)
     {
         if (_shadows.Count == 0) return;
         if (_shadows.Count > MaxShadows) _shadows.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
@@ -752,7 +755,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _shadows.Count && quads.Count < MaxShadows; i++)
         {
             var s = _shadows[i];
-            if (!FindGround(host, s, out var ground, out var normal)) continue;
+            if (!FindGround(rays, s, out var ground, out var normal)) continue;
             float height = s.Bottom - ground.Y;
             if (height < -0.05f || height > 12f) continue;
             // Higher up: a wider, fainter blob, as a soft sun shadow would be.
@@ -774,12 +777,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Stats.DrawCalls++;
     }
 
-    bool FindGround(GameHost host, in Shadow s, out Vector3 point, out Vector3 normal)
+    bool FindGround(IRayQuery rays, in Shadow s, out Vector3 point, out Vector3 normal)
     {
         // The ray starts inside the caster's own colliders, which a ray from inside does not hit, so the first
         // solid hit below is the ground under it.
         var origin = new Vector3(s.Centre.X, s.Bottom + 0.5f, s.Centre.Z);
-        if (host.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 14f, PhysicsWorld.AllLayers, hitTriggers: false)
+        if (rays.Raycast(origin, -Vector3.UnitY, out var hit, 14f, PhysicsWorld.AllLayers, hitTriggers: false)
             && !IsSelfOrFamily(hit.Object, s.Owner))
         {
             point = hit.Point;

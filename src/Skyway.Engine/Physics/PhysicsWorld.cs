@@ -14,7 +14,7 @@ namespace Skyway.Engine;
 /// contact pairs are looked for only around colliders that move (those of simulated bodies, those under a
 /// character body, and the character capsules), so the cost of a step does not grow with the track.</para>
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IRayQuery
 {
     readonly GameHost _host;
     World? _solver;
