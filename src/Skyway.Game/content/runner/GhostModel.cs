@@ -22,7 +22,11 @@ public static class GhostModel
         RunnerFigure.Build(figure, bones, Look(), withBodies: false);
         var parts = new List<MeshRenderer>();
         figure.GetComponentsInChildren(parts, includeInactive: true);
-        foreach (var part in parts) part.CastShadow = false;
+        foreach (var part in parts)
+        {
+            part.CastShadow = false;
+            if (part.Mesh is { } mesh && GhostShapes.For(mesh) is { } coarse) part.Mesh = coarse;
+        }
         body.AddComponent(new RunnerPose { Animator = animator, Bones = bones, Figure = figure.Transform, FigureRest = figure.Transform.LocalPosition });
 
         var marker = UiKit.Child(hud, "GhostMarker");
