@@ -17,19 +17,20 @@ public sealed class DesktopApp
     readonly LaunchOptions _options;
     readonly string _dataFolder;
     readonly (int Width, int Height)? _screen;
+    readonly QuitSignals _signals;
 
     /// <summary><paramref name="screen"/> is the X screen's size in pixels, when it could be asked.</summary>
-    public DesktopApp(LaunchOptions options, string dataFolder, (int Width, int Height)? screen)
+    public DesktopApp(LaunchOptions options, string dataFolder, (int Width, int Height)? screen, QuitSignals signals)
     {
         _options = options;
         _dataFolder = dataFolder;
         _screen = screen;
+        _signals = signals;
     }
 
     public int Run()
     {
-        // From the first moment: a signal during start-up still ends in the usual close.
-        using var signals = new QuitSignals();
+        var signals = _signals;
         var input = new RaylibInput();
         using var host = new GameHost(new HostOptions
         {
@@ -68,12 +69,9 @@ public sealed class DesktopApp
                 else host.Log.Error($"--daily needs the game scene; '{startScene}' has no day's run.");
             }
             var timings = Loop(host, presenter, audio, signals);
+            signals.Closing();
             if (signals.Received is { } signal) host.Log.Message($"{signal} received: closing as if the window had been closed.");
-            timings.End();
-            host.Log.Message(timings.Summary());
-            // The last save waits for the disk here, so the line after it tells what the file holds.
-            bool saved = host.Prefs.Flush();
-            host.Log.Message($"Coin total at exit: {host.Prefs.GetInt(PrefKeys.CoinsCollected, 0)} ({(saved ? "saved" : "not saved")}).");
+            CloseOut(host, timings);
             if (_options.Frames > 0 && timings.Figures() is { Length: > 0 } figures) host.Log.Message(figures);
         }
         finally
@@ -81,7 +79,19 @@ public sealed class DesktopApp
             // The presenter and the audio are let go above, while the window and its GL context still stand.
             Raylib.CloseWindow();
         }
-        return host.Log.ErrorCount > 0 ? 1 : 0;
+        // The code says how the program ended; errors it met and handled on the way are in the log.
+        return 0;
+    }
+
+    /// <summary>The part of closing that must happen however the game ends: the figures, the last save and its line.</summary>
+    static void CloseOut(GameHost host, FrameTimings timings)
+    {
+        timings.End();
+        host.Log.Message(timings.Summary());
+        // The last save waits for the disk here, so the line after it tells what the file holds.
+        bool saved = host.Prefs.Flush();
+        host.Settings.Save();
+        host.Log.Message($"Coin total at exit: {host.Prefs.GetInt(PrefKeys.CoinsCollected, 0)} ({(saved ? "saved" : "not saved")}).");
     }
 
     /// <summary>Opens the window at its remembered or given size; the exit code when it cannot be opened.</summary>
@@ -121,6 +131,14 @@ public sealed class DesktopApp
     {
         var demo = _options.Autoplay ? StartDemo(host, _options.Daily ? "Daily" : "Play") : null;
         var sampler = new FrameSampler(_options.Frames);
+        // Xlib would end the process in the middle of a frame; the game closes as from its window instead.
+        if (DisplayLoss.Install(() =>
+            {
+                signals.Closing();
+                host.Log.Message("The display went away: closing as if the window had been closed.");
+                CloseOut(host, sampler.Timings);
+            }) is { } noWatch)
+            host.Log.Message($"A lost display will end the game without its last save: {noWatch}.");
         var pacer = new FramePacer(Stopwatch.GetTimestamp());
         var display = new DisplaySettings(host.Settings, _screen);
         double delta = 1.0 / (_options.Fps > 0 ? _options.Fps : 60);

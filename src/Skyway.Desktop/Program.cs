@@ -2,12 +2,17 @@ namespace Skyway.Desktop;
 
 public static class Program
 {
+    // From the first moment and for the life of the process: a signal at any point ends the program, and one
+    // during the close cannot cut the last save short.
+    static QuitSignals? _signals;
+
     public static int Main(string[] args)
     {
         // A user timer starts the program this way to show a reminder: no window, no display needed.
         if (args.Length > 0 && args[0] == ReminderDelivery.Option) return ReminderDelivery.Run(args);
         // Packaging asks for the icons this way, from the same drawing the window uses.
         if (args.Length > 0 && args[0] == IconExport.Option) return IconExport.Run(args);
+        var signals = _signals = new QuitSignals();
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -37,6 +42,12 @@ public static class Program
             Console.Error.WriteLine(unwritable);
             return 2;
         }
+        foreach (var (_, file) in options.Screenshots)
+            if (DataFolder.ScreenshotPath(dataFolder, file) is null)
+            {
+                Console.Error.WriteLine($"--screenshot {file} leaves the data folder; give a name inside it, or an absolute path.");
+                return 2;
+            }
         using var instance = InstanceLock.Acquire(dataFolder, out var locked);
         if (instance is null)
         {
@@ -54,6 +65,6 @@ public static class Program
             Console.Error.WriteLine(tooLarge);
             return 2;
         }
-        return new DesktopApp(options, dataFolder, screen).Run();
+        return new DesktopApp(options, dataFolder, screen, signals).Run();
     }
 }

@@ -164,11 +164,30 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler, IDisp
         // A timer waits at most about 49 days; a reminder further off is looked at again when the game next starts.
         if (wait.TotalMilliseconds > uint.MaxValue - 2) return;
         string id = reminder.Id;
+        Timer? timer = null;
+        timer = new Timer(_ =>
+        {
+            // Fired once: it leaves the list, so a long session does not keep every timer it ever had.
+            lock (_gate) _inGame.Remove(timer!);
+            timer!.Dispose();
+            Enqueue(() => Deliver(id));
+        }, null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         lock (_gate)
         {
-            if (_disposed) return;
-            _inGame.Add(new Timer(_ => Enqueue(() => Deliver(id)), null, wait, Timeout.InfiniteTimeSpan));
+            if (_disposed)
+            {
+                timer.Dispose();
+                return;
+            }
+            _inGame.Add(timer);
+            timer.Change(wait, Timeout.InfiniteTimeSpan);
         }
+    }
+
+    /// <summary>Reminders the running game is waiting to show itself.</summary>
+    public int Watched
+    {
+        get { lock (_gate) return _inGame.Count; }
     }
 
     void Deliver(string id)
@@ -179,11 +198,11 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler, IDisp
         try
         {
             uint shown = ReminderDelivery.Show(_bus, reminder, _dataFolder);
-            Report($"Reminder shown: \"{reminder.Title}\" (notification {shown}).");
+            Report($"Reminder shown: \"{LogText.Outside(reminder.Title, 80)}\" (notification {shown}).");
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Report($"Reminder not shown: {e.Message}");
+            Report($"Reminder not shown: {LogText.Outside(e.Message)}");
         }
         _store.Update(list => (list.RemoveAll(r => r.Id == id) > 0, 0));
     }
@@ -198,20 +217,29 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler, IDisp
                 try { work(); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Report($"Reminders could not be kept in {_store.Path}: {e.Message}");
+                    Report($"Reminders could not be kept in {_store.Path}: {LogText.Outside(e.Message)}");
+                }
+                catch (Exception e)
+                {
+                    // Anything else is a fault of ours; the worker goes on with the next piece of work.
+                    ReportError($"Reminders: the worker met an unexpected fault and goes on. {e}");
                 }
             }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
 
-    void Report(string line)
+    void Report(string line) => Write(line, error: false);
+    void ReportError(string line) => Write(line, error: true);
+
+    void Write(string line, bool error)
     {
         var log = _log;
         bool closing;
         lock (_gate) closing = _disposed;
+        Action write = error ? () => log.Error(line) : () => log.Message(line);
         // While closing, the main thread is waiting for this work and ticks no more frames: write the line now.
-        if (closing) log.Message(line);
-        else _post(() => log.Message(line));
+        if (closing) write();
+        else _post(write);
     }
 
     /// <summary>Stops watching and lets the work in hand finish (a little while at most), so no write is cut short.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Skyway.Engine;
 
 namespace Skyway.Desktop;
 
@@ -11,6 +12,9 @@ namespace Skyway.Desktop;
 public sealed class ReminderStore(string folder)
 {
     public const string FileName = "reminders.json";
+
+    /// <summary>A list of a few reminders is a few kilobytes; a file far beyond that is not the game's.</summary>
+    const long MaxFileBytes = 1 << 20;
 
     static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
@@ -37,16 +41,17 @@ public sealed class ReminderStore(string folder)
 
     List<PendingReminder> Load()
     {
-        if (!File.Exists(Path)) return new List<PendingReminder>();
+        if (PlainFile.IsMissing(Path)) return new List<PendingReminder>();
         try
         {
-            var list = JsonSerializer.Deserialize<List<PendingReminder>>(File.ReadAllText(Path), Json);
+            // A FIFO in its place would hold the worker (and the game's exit, which waits for it) for ever.
+            var list = JsonSerializer.Deserialize<List<PendingReminder>>(PlainFile.ReadText(Path, MaxFileBytes), Json);
             return list?.Where(r => r is not null).ToList() ?? new List<PendingReminder>();
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidDataException)
         {
             File.Move(Path, Path + ".bad", overwrite: true);
-            LastProblem = $"The pending reminders in {Path} were damaged ({e.Message}); set aside as {FileName}.bad.";
+            LastProblem = $"The pending reminders in {Path} were damaged ({LogText.Outside(e.Message)}); set aside as {FileName}.bad.";
             return new List<PendingReminder>();
         }
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skyway.Engine;
 
 namespace Skyway.Desktop;
 
@@ -10,6 +11,12 @@ namespace Skyway.Desktop;
 /// </summary>
 public static class UserTimer
 {
+    /// <summary>How long systemd-run may take to set up a timer; it answers in milliseconds when it works at all.</summary>
+    public static TimeSpan TimeLimit { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>The program that starts timers; tests put a stand-in of their own in its place.</summary>
+    public static string Command { get; set; } = "systemd-run";
+
     /// <summary>Starts the timer; returns its unit name, or null with the reason in <paramref name="why"/>.</summary>
     public static string? TryStart(PendingReminder reminder, string dataFolder, DateTimeOffset now, out string why)
     {
@@ -21,7 +28,7 @@ public static class UserTimer
         }
         var unit = "skyway-reminder-" + reminder.Id;
         long seconds = Math.Max(1, (long)Math.Ceiling((reminder.FireAt - now).TotalSeconds));
-        var psi = new ProcessStartInfo("systemd-run")
+        var psi = new ProcessStartInfo(Command)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -37,35 +44,18 @@ public static class UserTimer
         psi.ArgumentList.Add(reminder.Id);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataFolder);
-        try
+        if (Run(psi, out int code, out string error) is { } failed)
         {
-            using var p = Process.Start(psi);
-            if (p is null)
-            {
-                why = "systemd-run did not start";
-                return null;
-            }
-            var error = p.StandardError.ReadToEndAsync();
-            p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(10_000))
-            {
-                p.Kill();
-                why = "systemd-run did not finish";
-                return null;
-            }
-            if (p.ExitCode != 0)
-            {
-                why = FirstLine(error.Result) ?? "systemd-run failed with code " + p.ExitCode;
-                return null;
-            }
-            why = "";
-            return unit;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            why = "systemd-run is not installed";
+            why = failed;
             return null;
         }
+        if (code != 0)
+        {
+            why = LogText.Outside(FirstLine(error)) is { Length: > 0 } first ? first : "systemd-run failed with code " + code;
+            return null;
+        }
+        why = "";
+        return unit;
     }
 
     /// <summary>
@@ -81,24 +71,49 @@ public static class UserTimer
             RedirectStandardError = true,
         };
         foreach (var a in new[] { "--user", "stop", unit + ".timer" }) psi.ArgumentList.Add(a);
+        if (Run(psi, out int code, out string error) is { } failed) return failed;
+        if (code == 0 || error.Contains("not loaded", StringComparison.Ordinal)) return null;
+        return LogText.Outside(FirstLine(error)) is { Length: > 0 } first ? first : "systemctl failed with code " + code;
+    }
+
+    /// <summary>
+    /// Runs the command to its end within <see cref="TimeLimit"/>: null with its exit code and standard error, or
+    /// why it did not run or finish (then it is stopped).
+    /// </summary>
+    static string? Run(ProcessStartInfo psi, out int code, out string error)
+    {
+        var name = Path.GetFileName(psi.FileName);
+        code = -1;
+        error = "";
         try
         {
             using var p = Process.Start(psi);
-            if (p is null) return "systemctl did not start";
-            var error = p.StandardError.ReadToEndAsync();
-            p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(10_000))
+            if (p is null) return name + " did not start";
+            // Both pipes are drained beside the wait, not before it: a command that hangs with its output open
+            // would otherwise hold the reminder worker for ever, past any time limit.
+            var said = p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(TimeLimit))
             {
-                p.Kill();
-                return "systemctl did not finish";
+                Stop(p);
+                return $"{name} did not finish within {TimeLimit.TotalSeconds:0} s";
             }
-            if (p.ExitCode == 0 || error.Result.Contains("not loaded", StringComparison.Ordinal)) return null;
-            return FirstLine(error.Result) ?? "systemctl failed with code " + p.ExitCode;
+            code = p.ExitCode;
+            // Its output may still be held open by something it started: take what has come in a moment.
+            error = said.Wait(TimeSpan.FromSeconds(1)) ? said.Result : "";
+            return null;
         }
         catch (System.ComponentModel.Win32Exception)
         {
-            return "systemctl is not installed";
+            return name + " is not installed";
         }
+    }
+
+    static void Stop(Process p)
+    {
+        try { p.Kill(entireProcessTree: true); }
+        // It ended by itself between the wait and the kill: nothing is left to stop.
+        catch (InvalidOperationException) { return; }
     }
 
     /// <summary>How to start this program again: its own executable, or the dotnet host and the program's assembly.</summary>

@@ -32,6 +32,10 @@ public sealed class DesktopMessaging : IMessaging, IDisposable
     bool _tokenStarted;
     Timer? _watch;
     int _looking;
+    // Files that could be neither read nor moved aside (and names that cannot be opened at all): said once each,
+    // then left alone, instead of a line at every look. Touched only by the look, one at a time.
+    readonly HashSet<string> _leftInPlace = new(StringComparer.Ordinal);
+    string? _lastFault;
 
     public DesktopMessaging(string dataFolder, TimeSpan poll, MainThreadQueue mainThread, Log log)
     {
@@ -89,11 +93,19 @@ public sealed class DesktopMessaging : IMessaging, IDisposable
             {
                 // The last listener may leave while a look is under way: what it has not taken yet waits.
                 if (Volatile.Read(ref _messageReceived) is null) return;
+                if (_leftInPlace.Contains(file)) continue;
                 Take(file);
             }
         }
         // The folder went or turned unreadable in the middle of a look: the next look, a second later, tries again.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { SayLookFailed(e); }
+        catch (Exception e)
+        {
+            // On the timer's thread an escaped exception would end the whole game: say what happened, once per kind.
+            var fault = e.GetType().Name + ": " + e.Message;
+            if (fault != _lastFault) _mainThread.Post(() => _log.Error($"Push messaging: looking for messages failed; still looking. {e}"));
+            _lastFault = fault;
+        }
         finally { Volatile.Write(ref _looking, 0); }
     }
 
@@ -111,12 +123,20 @@ public sealed class DesktopMessaging : IMessaging, IDisposable
     void Take(string file)
     {
         string name = Path.GetFileName(file);
+        // A name that is not UTF-8 comes back with its bad bytes replaced, a name no call can open or move.
+        if (name.Contains('\uFFFD') && !File.Exists(file))
+        {
+            _leftInPlace.Add(file);
+            var shown = CleanSender(name);
+            _mainThread.Post(() => _log.Message($"Push messaging: a message file whose name is not UTF-8 ({shown}) cannot be read; rename or remove it."));
+            return;
+        }
         MessageReceivedEventArgs message;
         try
         {
             message = Read(file);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or DecoderFallbackException)
         {
             // A file caught half written reads as broken JSON: give its writer a moment before calling it broken.
             if (e is JsonException && DateTime.UtcNow - File.GetLastWriteTimeUtc(file) < TimeSpan.FromSeconds(2)) return;
@@ -140,9 +160,10 @@ public sealed class DesktopMessaging : IMessaging, IDisposable
 
     static MessageReceivedEventArgs Read(string file)
     {
-        var info = new FileInfo(file);
-        if (info.Length > MaxFileBytes) throw new InvalidDataException($"it is larger than {MaxFileBytes} bytes");
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { MaxDepth = 8 });
+        var bytes = PlainFile.ReadBytes(file, MaxFileBytes);
+        // Checked whole before parsing: the parser lets bad bytes through until a text is read out, then throws.
+        PlainFile.RequireUtf8(bytes);
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("it is not a JSON object");
         string from = root.TryGetProperty("from", out var f) && f.ValueKind == JsonValueKind.String ? f.GetString()! : "";
@@ -155,16 +176,23 @@ public sealed class DesktopMessaging : IMessaging, IDisposable
 
     void Reject(string file, string name, string why)
     {
-        string done = "was set aside";
+        var shown = CleanSender(name);
+        why = LogText.Outside(why);
         try
         {
             var rejected = Path.Combine(_messages, RejectedFolderName);
             Directory.CreateDirectory(rejected);
             File.Move(file, Path.Combine(rejected, name), overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { done = $"could not be set aside ({e.Message})"; }
-        var shown = CleanSender(name);
-        _mainThread.Post(() => _log.Message($"Push messaging: the message file {shown} {done}: {why}."));
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Where it cannot go aside (say "rejected" is a file) it stays, and is not read or reported again.
+            _leftInPlace.Add(file);
+            var stuck = LogText.Outside(e.Message);
+            _mainThread.Post(() => _log.Message($"Push messaging: the message file {shown} cannot be read ({why}) nor set aside ({stuck}); it is left where it is."));
+            return;
+        }
+        _mainThread.Post(() => _log.Message($"Push messaging: the message file {shown} was set aside: {why}."));
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Skyway.Engine;
 
 namespace Skyway.Desktop.Services;
 
@@ -15,11 +16,7 @@ public static class InstallationToken
     public static string LoadOrCreate(string folder)
     {
         var path = Path.Combine(folder, FileName);
-        if (File.Exists(path))
-        {
-            var kept = File.ReadAllText(path).Trim();
-            if (Valid(kept)) return kept;
-        }
+        if (Kept(path) is { } kept) return kept;
         var token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         var tmp = path + ".tmp";
         // A leftover from a crash keeps whatever mode it had; a new file gets the private one.
@@ -33,6 +30,28 @@ public static class InstallationToken
         }
         File.Move(tmp, path, overwrite: true);
         return token;
+    }
+
+    /// <summary>The token in the file, when there is a regular file holding a valid one that only the owner can read.</summary>
+    static string? Kept(string path)
+    {
+        if (PlainFile.IsMissing(path)) return null;
+        string text;
+        try { text = PlainFile.ReadText(path, 1024).Trim(); }
+        catch (InvalidDataException) { return null; }
+        return Valid(text) && PrivateToOwner(path) ? text : null;
+    }
+
+    /// <summary>
+    /// A token others could read may have been read: it is replaced, not just hidden again. (The new one is written
+    /// with the private mode; the rename takes the old file with its mode away.)
+    /// </summary>
+    static bool PrivateToOwner(string path)
+    {
+        if (OperatingSystem.IsWindows()) return true;
+        const UnixFileMode others = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        return (File.GetUnixFileMode(path) & others) == 0;
     }
 
     static bool Valid(string token)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text.Json;
+using Skyway.Engine;
 
 namespace Skyway.Desktop.Services;
 
@@ -28,11 +29,11 @@ public sealed class RemoteSettingsReader(HttpClient http, TimeSpan timeout, int 
         }
         catch (HttpRequestException e)
         {
-            throw new RemoteSettingsException($"{where} could not be reached ({Reason(e)})");
+            throw new RemoteSettingsException($"{where} could not be reached ({LogText.Outside(Reason(e))})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new RemoteSettingsException($"{where} could not be read ({e.Message})");
+            throw new RemoteSettingsException($"{where} could not be read ({LogText.Outside(e.Message)})");
         }
         return Parse(body, where);
     }
@@ -50,7 +51,7 @@ public sealed class RemoteSettingsReader(HttpClient http, TimeSpan timeout, int 
             throw new RemoteSettingsException($"{where} asked to wait before the next fetch", until);
         }
         if (!response.IsSuccessStatusCode)
-            throw new RemoteSettingsException($"{where} answered {(int)response.StatusCode} {response.ReasonPhrase}");
+            throw new RemoteSettingsException($"{where} answered {(int)response.StatusCode} {LogText.Outside(response.ReasonPhrase, 80)}".TrimEnd());
         if (response.Content.Headers.ContentLength is long length && length > maxBytes)
             throw new RemoteSettingsException($"{where} answered {length} bytes, more than the {maxBytes} bytes allowed");
         await using var stream = await response.Content.ReadAsStreamAsync(cancel);
@@ -59,9 +60,11 @@ public sealed class RemoteSettingsReader(HttpClient http, TimeSpan timeout, int 
 
     async Task<byte[]> ReadFileAsync(string path, string where, CancellationToken cancel)
     {
-        if (!File.Exists(path)) throw new RemoteSettingsException($"there are no remote settings at {path}");
-        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, useAsync: true);
-        return await ReadCapped(stream, where, cancel);
+        if (PlainFile.IsMissing(path)) throw new RemoteSettingsException($"there are no remote settings at {path}");
+        // Opening a FIFO would wait for a writer beyond any time limit, in a call no token can cancel: the kind of
+        // file is checked first, and the read itself runs where the limit can leave it behind.
+        try { return await Task.Run(() => PlainFile.ReadBytes(path, maxBytes), cancel).WaitAsync(cancel); }
+        catch (InvalidDataException e) { throw new RemoteSettingsException($"{where} cannot be used: {e.Message}"); }
     }
 
     async Task<byte[]> ReadCapped(Stream stream, string where, CancellationToken cancel)
@@ -82,6 +85,7 @@ public sealed class RemoteSettingsReader(HttpClient http, TimeSpan timeout, int 
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
+            PlainFile.RequireUtf8(body);
             using var doc = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = 16, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new RemoteSettingsException($"{where} is not a JSON object of settings");
@@ -100,7 +104,11 @@ public sealed class RemoteSettingsReader(HttpClient http, TimeSpan timeout, int 
         }
         catch (JsonException e)
         {
-            throw new RemoteSettingsException($"{where} is not valid JSON ({e.Message.Split('.')[0]})");
+            throw new RemoteSettingsException($"{where} is not valid JSON ({LogText.Outside(e.Message.Split('.')[0])})");
+        }
+        catch (InvalidDataException e)
+        {
+            throw new RemoteSettingsException($"{where} cannot be used: {e.Message}");
         }
         return values;
     }

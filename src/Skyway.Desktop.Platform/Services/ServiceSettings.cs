@@ -10,6 +10,8 @@ namespace Skyway.Desktop.Services;
 public sealed record ServiceSettings
 {
     public const string FileName = "services.json";
+    /// <summary>A hand-written file of a few lines; anything near this size is not one.</summary>
+    const long MaxFileBytes = 64 * 1024;
 
     /// <summary>Where the remote settings come from: an https address (or http on this computer only); empty
     /// reads <see cref="DesktopRemoteConfig.LocalFileName"/> in the data folder.</summary>
@@ -31,10 +33,10 @@ public sealed record ServiceSettings
     public static ServiceSettings Load(string folder, Log log)
     {
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return new ServiceSettings();
+        if (PlainFile.IsMissing(path)) return new ServiceSettings();
         try
         {
-            var s = JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path), Json) ?? new ServiceSettings();
+            var s = JsonSerializer.Deserialize<ServiceSettings>(PlainFile.ReadText(path, MaxFileBytes), Json) ?? new ServiceSettings();
             return s with
             {
                 FetchTimeoutSeconds = Math.Clamp(s.FetchTimeoutSeconds, 0.1, 60),
@@ -43,9 +45,9 @@ public sealed record ServiceSettings
                 MessagePollSeconds = Math.Clamp(s.MessagePollSeconds, 0.05, 60),
             };
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            log.Error($"Service settings in {path} could not be read ({e.Message}); using the defaults.");
+            log.Error($"Service settings in {path} could not be read ({LogText.Outside(e.Message)}); using the defaults.");
             return new ServiceSettings();
         }
     }

@@ -48,7 +48,15 @@ public static class DataFolder
         }
     }
 
-    /// <summary>A screenshot path: relative names go into the data folder.</summary>
-    public static string ScreenshotPath(string dataFolder, string file) =>
-        Path.IsPathRooted(file) ? file : Path.Combine(dataFolder, file);
+    /// <summary>
+    /// A screenshot path: an absolute name is the player's choice, a relative one goes into the data folder, and
+    /// null when a relative one climbs out of it ("../x.png"): a name taken to mean the folder must not write elsewhere.
+    /// </summary>
+    public static string? ScreenshotPath(string dataFolder, string file)
+    {
+        if (Path.IsPathRooted(file)) return file;
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder)) + Path.DirectorySeparatorChar;
+        var full = Path.GetFullPath(Path.Combine(root, file));
+        return full.StartsWith(root, StringComparison.Ordinal) && full.Length > root.Length ? full : null;
+    }
 }

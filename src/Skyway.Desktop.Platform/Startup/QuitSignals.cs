@@ -7,11 +7,21 @@ namespace Skyway.Desktop;
 /// the way closing its window does: the loop finishes its frame, the last save is made and the exit summary printed.
 /// Left to the runtime, they would end the process at once and lose up to a second of coins. The signal arrives on
 /// another thread; it only sets a flag that the loop reads.
+/// <para>The handlers stay for the life of the process: one released as the game closes would let a second SIGHUP
+/// (a closed terminal sends them in bursts) kill the process in the middle of its last save. And a signal always
+/// ends the program: if nothing has begun to close <see cref="Grace"/> after it (a start stuck in a read that never
+/// returns, a frame that never ends), the process ends by itself.</para>
 /// </summary>
-public sealed class QuitSignals : IDisposable
+public sealed class QuitSignals
 {
+    /// <summary>How long the loop has to notice a signal before the process ends without it.</summary>
+    public static readonly TimeSpan Grace = TimeSpan.FromSeconds(10);
+
     readonly List<PosixSignalRegistration> _registrations = new();
     volatile string? _received;
+    volatile bool _closing;
+    int _exitCode;
+    Timer? _watchdog;
 
     public QuitSignals()
     {
@@ -29,15 +39,26 @@ public sealed class QuitSignals : IDisposable
     /// <summary>The name of the first quit signal received ("SIGTERM"), or null.</summary>
     public string? Received => _received;
 
+    /// <summary>Says that the program is closing of its own accord: from here its own time limits hold.</summary>
+    public void Closing()
+    {
+        _closing = true;
+        _watchdog?.Dispose();
+    }
+
     void OnSignal(PosixSignalContext context)
     {
         context.Cancel = true;
-        _received ??= context.Signal.ToString();
+        if (_received is not null) return;
+        _received = context.Signal.ToString();
+        _exitCode = 128 + context.Signal switch { PosixSignal.SIGHUP => 1, PosixSignal.SIGINT => 2, _ => 15 };
+        if (!_closing) _watchdog = new Timer(static s => ((QuitSignals)s!).GiveUp(), this, Grace, Timeout.InfiniteTimeSpan);
     }
 
-    public void Dispose()
+    void GiveUp()
     {
-        foreach (var r in _registrations) r.Dispose();
-        _registrations.Clear();
+        if (_closing) return;
+        Console.Error.WriteLine($"{_received} received, but the game did not begin to close within {Grace.TotalSeconds:0} s; ending it now.");
+        Environment.Exit(_exitCode);
     }
 }

@@ -71,6 +71,7 @@ public sealed class Log : IDisposable
 
     void Write(LogKind kind, string text)
     {
+        text = LogText.Entry(text);
         var entry = new LogEntry(kind, text, Clock());
         string? failed = null;
         lock (_recent)

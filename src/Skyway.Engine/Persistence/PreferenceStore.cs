@@ -212,15 +212,22 @@ public sealed class PreferenceStore : IDisposable
         var dropped = new List<string>();
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            PrefsFile.Read(stream, _ints, _texts, dropped);
+            PrefsFile.Read(path, _ints, _texts, dropped);
         }
-        catch (Exception e) when (e is JsonException or ArgumentException)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidDataException)
         {
             _ints.Clear();
             _texts.Clear();
             var aside = AtomicFile.SetAside(path);
-            _log?.Error($"Preferences file {path} could not be read ({e.Message}); {aside}, and started from defaults.");
+            var why = $"Preferences file {path} could not be read ({LogText.Outside(e.Message)}); {aside}";
+            dropped.Clear();
+            if (Restore(dropped) is { } restored)
+            {
+                // The restored values are not on disk as prefs.json yet: the first save puts them there.
+                _saveAsked = true;
+                _log?.Error($"{why}, and restored {restored}.");
+            }
+            else _log?.Error($"{why}, and started from defaults.");
             return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -228,12 +235,38 @@ public sealed class PreferenceStore : IDisposable
             // What could not be read must not be written over: this session keeps its values in memory.
             _ints.Clear();
             _texts.Clear();
-            Refuse($"{path} could not be read ({e.Message})");
+            Refuse($"{path} could not be read ({LogText.Outside(e.Message)})");
             return;
         }
         if (dropped.Count > 0)
             _log?.Error($"Preferences file {path}: dropped {dropped.Count} value(s) that were not of their kind ({string.Join(", ", dropped)}); kept the other {_ints.Count + _texts.Count}.");
     }
+
+    /// <summary>
+    /// Loads the copy kept after the last save that reached the disk; says what it restored (for the log line), or
+    /// null when there is no usable copy and the store stays empty.
+    /// </summary>
+    string? Restore(List<string> dropped)
+    {
+        var good = LastGoodPath(FilePath!);
+        if (FileKind.Of(good) != FileKind.Kind.Regular) return null;
+        try
+        {
+            var saved = File.GetLastWriteTime(good);
+            PrefsFile.Read(good, _ints, _texts, dropped);
+            return $"the last good copy, saved {saved.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)}, with {_ints.Count + _texts.Count} value(s)";
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // A damaged copy as well: the next save writes a good one over it.
+            _ints.Clear();
+            _texts.Clear();
+            return null;
+        }
+    }
+
+    /// <summary>The copy of the file written after each save that reached the disk, read when the file itself is damaged.</summary>
+    public static string LastGoodPath(string path) => path + ".last-good";
 
     void Refuse(string why)
     {

@@ -12,13 +12,21 @@ internal static class PrefsFile
 {
     const int ShownValueLength = 40;
 
+    /// <summary>Far beyond what the game writes (a few hundred bytes): a larger file is damage, not a save.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>
-    /// Reads <paramref name="stream"/> into the two dictionaries and lists each value it dropped in
-    /// <paramref name="dropped"/>. Throws <see cref="JsonException"/> when the file is not a JSON object at all.
+    /// Reads the file at <paramref name="path"/> into the two dictionaries and lists each value it dropped in
+    /// <paramref name="dropped"/>. Throws <see cref="JsonException"/> when the file is not a JSON object at all,
+    /// <see cref="InvalidDataException"/> when it is too long or not UTF-8, and the file system's errors.
     /// </summary>
-    public static void Read(Stream stream, Dictionary<string, int> ints, Dictionary<string, string> texts, List<string> dropped)
+    public static void Read(string path, Dictionary<string, int> ints, Dictionary<string, string> texts, List<string> dropped)
     {
-        using var doc = JsonDocument.Parse(stream, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        var bytes = PlainFile.ReadBytes(path, MaxFileBytes);
+        // Checked whole before parsing: the parser lets bad bytes through until a text is read out, and then throws
+        // something no caller expects.
+        PlainFile.RequireUtf8(bytes);
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the file holds {Describe(root.ValueKind)}, not an object");
         foreach (var section in root.EnumerateObject())
@@ -28,7 +36,7 @@ internal static class PrefsFile
             if (section.Value.ValueKind == JsonValueKind.Null) continue;
             if (section.Value.ValueKind != JsonValueKind.Object)
             {
-                dropped.Add($"{section.Name} ({Describe(section.Value.ValueKind)})");
+                dropped.Add($"{LogText.Outside(section.Name, ShownValueLength)} ({Describe(section.Value.ValueKind)})");
                 continue;
             }
             foreach (var entry in section.Value.EnumerateObject())
@@ -44,7 +52,7 @@ internal static class PrefsFile
                     ints.Remove(entry.Name);
                     texts[entry.Name] = v.GetString()!;
                 }
-                else dropped.Add($"{entry.Name} = {Shown(v)}");
+                else dropped.Add($"{LogText.Outside(entry.Name, ShownValueLength)} = {Shown(v)}");
             }
         }
     }
@@ -63,11 +71,7 @@ internal static class PrefsFile
         _ => "an object",
     };
 
-    static string Shown(JsonElement v)
-    {
-        var raw = v.GetRawText();
-        return raw.Length <= ShownValueLength ? raw : raw[..ShownValueLength] + "...";
-    }
+    static string Shown(JsonElement v) => LogText.Outside(v.GetRawText(), ShownValueLength);
 }
 
 internal sealed class StoredPrefs

@@ -83,6 +83,25 @@ internal sealed class PrefsWriter : IThreadPoolWorkItem
         }
     }
 
+    /// <summary>
+    /// The same state again, in the copy that a damaged file is restored from. Written only after the file itself
+    /// reached the disk, so the copy is never newer than a save that is known good, and through its own temporary
+    /// file, so a crash here leaves the copy before.
+    /// </summary>
+    void KeepLastGood(StoredPrefs data)
+    {
+        try { PrefsFile.Write(PreferenceStore.LastGoodPath(_path), data, null); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The save itself went through; the copy from an earlier save stays, and the next save tries again.
+            _lastGoodFailures++;
+        }
+    }
+
+    /// <summary>Saves whose last good copy could not be written; for tests.</summary>
+    public int LastGoodFailures => _lastGoodFailures;
+    int _lastGoodFailures;
+
     void Drain()
     {
         while (true)
@@ -110,9 +129,11 @@ internal sealed class PrefsWriter : IThreadPoolWorkItem
             }
             _taking.Clear();
             string? failure = null;
-            try { PrefsFile.Write(_path, new StoredPrefs { Ints = _ints, Texts = _texts }, BeforeRename); }
+            var data = new StoredPrefs { Ints = _ints, Texts = _texts };
+            try { PrefsFile.Write(_path, data, BeforeRename); }
             // Whatever goes wrong, the next save gets its own try (with these changes in it) and the store hears of this one.
             catch (Exception e) { failure = e.Message; }
+            if (failure is null) KeepLastGood(data);
             lock (_gate)
             {
                 if (failure is null) _written = Math.Max(_written, change);

@@ -15,6 +15,8 @@ namespace Skyway.Engine;
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
+    /// <summary>A settings file is a few hundred bytes; one beyond this is not the game's, and is set aside.</summary>
+    const long MaxFileBytes = 1 << 20;
 
     readonly SortedDictionary<string, double> _numbers = new(StringComparer.Ordinal);
     readonly SortedDictionary<string, bool> _flags = new(StringComparer.Ordinal);
@@ -200,8 +202,10 @@ public sealed class SettingsStore
         if (!File.Exists(path)) return;
         try
         {
-            using var stream = File.OpenRead(path);
-            using var doc = JsonDocument.Parse(stream);
+            var bytes = PlainFile.ReadBytes(path, MaxFileBytes);
+            // Checked whole first: the parser lets bad bytes through until a text is read out, then throws.
+            PlainFile.RequireUtf8(bytes);
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException($"expected an object of settings, found {doc.RootElement.ValueKind}");
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -216,24 +220,24 @@ public sealed class SettingsStore
                         break;
                     default:
                         // One odd value costs only itself: the others are still good.
-                        _log?.Message($"Settings file {path}: '{p.Name}' is {Describe(p.Value)}, not a number or true/false; it keeps its default.");
+                        _log?.Message($"Settings file {path}: '{LogText.Outside(p.Name, 60)}' is {Describe(p.Value)}, not a number or true/false; it keeps its default.");
                         break;
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             _numbers.Clear();
             _flags.Clear();
             var aside = AtomicFile.SetAside(path);
-            _log?.Error($"Settings file {path} could not be read ({e.Message}); {aside}, and started from defaults.");
+            _log?.Error($"Settings file {path} could not be read ({LogText.Outside(e.Message)}); {aside}, and started from defaults.");
         }
     }
 
     static string Describe(JsonElement e) => e.ValueKind switch
     {
-        JsonValueKind.String => "the text \"" + e.GetString() + "\"",
-        JsonValueKind.Number => "the number " + e.GetRawText(),
+        JsonValueKind.String => "the text \"" + LogText.Outside(e.GetString(), 60) + "\"",
+        JsonValueKind.Number => "the number " + LogText.Outside(e.GetRawText(), 60),
         _ => e.ValueKind.ToString().ToLower(CultureInfo.InvariantCulture),
     };
 }

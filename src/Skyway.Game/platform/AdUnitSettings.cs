@@ -10,6 +10,8 @@ namespace Skyway.Game;
 public sealed record AdUnitSettings
 {
     public const string FileName = "ads.json";
+    /// <summary>A hand-written file of a few lines; anything near this size is not one.</summary>
+    const long MaxFileBytes = 64 * 1024;
 
     public string BannerUnitId { get; init; } = "house-banner-portrait";
     public string InterstitialUnitId { get; init; } = "house-interstitial";
@@ -29,14 +31,14 @@ public sealed record AdUnitSettings
     {
         if (folder is null) return new AdUnitSettings();
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return new AdUnitSettings();
+        if (PlainFile.IsMissing(path)) return new AdUnitSettings();
         try
         {
-            return JsonSerializer.Deserialize<AdUnitSettings>(File.ReadAllText(path), Json) ?? new AdUnitSettings();
+            return JsonSerializer.Deserialize<AdUnitSettings>(PlainFile.ReadText(path, MaxFileBytes), Json) ?? new AdUnitSettings();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            log?.Error($"Advertising settings in {path} could not be read ({e.Message}); using the defaults.");
+            log?.Error($"Advertising settings in {path} could not be read ({LogText.Outside(e.Message)}); using the defaults.");
             return new AdUnitSettings();
         }
     }

@@ -99,7 +99,7 @@ public sealed class RemoteConfigControl : Component
                 var activation = config.ActivateAsync();
                 Log.Message(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).",
                     info.FetchTime.ToString(TimeFormat, CultureInfo.InvariantCulture)));
-                Host.MainThread.ContinueWith(activation, _ => { if (!IsDestroyed) StoreInterstitialInterval(); });
+                Host.MainThread.ContinueWith(activation, OnActivated);
                 break;
             case LastFetchStatus.Failure when info.LastFetchFailureReason == FetchFailureReason.Throttled:
                 Log.Message("Fetch throttled until " + info.ThrottledEndTime.ToString(TimeFormat, CultureInfo.InvariantCulture));
@@ -115,6 +115,19 @@ public sealed class RemoteConfigControl : Component
         }
     }
 
+    void OnActivated(Task<bool> activation)
+    {
+        if (IsDestroyed) return;
+        // Values that were not activated are not the ones in force: storing them would pace ads by a fetch that failed.
+        if (!activation.IsCompletedSuccessfully)
+        {
+            var why = activation.IsCanceled ? "was canceled" : "failed (" + LogText.Outside(activation.Exception?.GetBaseException().Message) + ")";
+            Log.Message($"Activating the fetched remote settings {why}; \"{PrefKeys.TimeShowAdsGameOver}\" is left as it was.");
+            return;
+        }
+        StoreInterstitialInterval();
+    }
+
     void StoreInterstitialInterval()
     {
         var value = Config.GetValue(RemoteKey);
@@ -126,10 +139,17 @@ public sealed class RemoteConfigControl : Component
         }
         if (!value.TryGetLong(out long remote))
         {
-            Log.Message($"The remote \"{RemoteKey}\" is not a whole number ({Quote(value.Text)}); \"{PrefKeys.TimeShowAdsGameOver}\" is left as it was.");
+            Log.Message($"The remote \"{RemoteKey}\" is not a whole number (\"{LogText.Outside(value.Text, 40)}\"); \"{PrefKeys.TimeShowAdsGameOver}\" is left as it was.");
             return;
         }
-        int stored = unchecked((int)remote);
+        // Beyond 32 bits the sender is at fault: its low bits would be a number nobody chose (3000000000 would
+        // become a negative interval, an interstitial after every game over).
+        if (remote is < int.MinValue or > int.MaxValue)
+        {
+            Log.Message($"The remote \"{RemoteKey}\" is {remote.ToString(CultureInfo.InvariantCulture)}, outside the 32-bit range; \"{PrefKeys.TimeShowAdsGameOver}\" is left as it was.");
+            return;
+        }
+        int stored = (int)remote;
         Prefs.SetInt(PrefKeys.TimeShowAdsGameOver, stored);
         Log.Message("-----------TimeShowAdsGameOver = " + stored.ToString(CultureInfo.InvariantCulture));
     }
@@ -141,7 +161,7 @@ public sealed class RemoteConfigControl : Component
     }
 
     public void OnMessageReceived(object? sender, MessageReceivedEventArgs e) =>
-        Log.Message("Received a new message from: " + e.From);
+        Log.Message("Received a new message from: " + LogText.Outside(e.From, 64));
 
     /// <summary>Writes the four test values to the log; for a debug button.</summary>
     public void DisplayData()
@@ -155,16 +175,4 @@ public sealed class RemoteConfigControl : Component
     }
 
     IRemoteConfig Config => (Services ?? throw new InvalidOperationException("RemoteConfigControl has no hosted services.")).RemoteConfig;
-
-    // The remote text goes into the log: keep it to one short line.
-    static string Quote(string text)
-    {
-        var chars = new System.Text.StringBuilder(text.Length + 2).Append('"');
-        foreach (char c in text)
-        {
-            if (chars.Length > 40) { chars.Append('…'); break; }
-            chars.Append(char.IsControl(c) ? ' ' : c);
-        }
-        return chars.Append('"').ToString();
-    }
 }

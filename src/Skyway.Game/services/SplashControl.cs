@@ -11,6 +11,7 @@ namespace Skyway.Game;
 public sealed class SplashControl : Component
 {
     SceneLoad? _game;
+    bool _gaveUp;
 
     protected override void OnStart()
     {
@@ -38,8 +39,16 @@ public sealed class SplashControl : Component
 
     void BeginGameScene()
     {
-        if (_game is not null) return;
+        if (_game is not null || _gaveUp) return;
         _game = Scenes.LoadInBackground(SkywayScenes.GamePlay);
-        if (_game is not null) _game.AllowActivation = false;
+        if (_game is not null)
+        {
+            _game.AllowActivation = false;
+            return;
+        }
+        // A broken build: say so and quit, as the loading scene does, rather than show the title for ever.
+        _gaveUp = true;
+        Log.Error($"The splash has no \"{SkywayScenes.GamePlay}\" to load; quitting.");
+        Host.Quit();
     }
 }

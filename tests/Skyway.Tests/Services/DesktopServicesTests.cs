@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Skyway.Desktop.Services;
 using Skyway.Engine;
@@ -171,6 +172,85 @@ public sealed class DesktopServicesTests : IDisposable
         StepUntil(() => received.Count > 0);
         Assert.Equal(["second Ann"], received);
     }
+
+    [Fact]
+    public void Bad_bytes_in_a_message_or_its_name_are_set_aside_or_named_once_and_the_game_goes_on_reading()
+    {
+        using var m = Messaging();
+        var received = new List<string>();
+        m.MessageReceived += (_, e) => received.Add(e.From);
+        var folder = Path.Combine(_dir, DesktopMessaging.FolderName);
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "a.json"), [.. "{\"from\": \""u8, 0xFF, .. "\"}"u8]);
+        // A name that is not UTF-8 either: it can be listed, but not opened by the name it is listed under.
+        File.WriteAllText(Path.Combine(_dir, "b.json"), "{\"from\": \"Ann\"}");
+        Rename(Path.Combine(_dir, "b.json"), [.. Encoding.UTF8.GetBytes(folder + "/bad-"), 0xE9, .. ".json"u8]);
+
+        StepUntil(() => _t.Host.Log.Contains("was set aside") && _t.Host.Log.Contains("whose name is not UTF-8"));
+        Assert.True(File.Exists(Path.Combine(folder, DesktopMessaging.RejectedFolderName, "a.json")));
+        // The timer thread lived through it: a good message dropped afterwards still arrives.
+        File.WriteAllText(Path.Combine(folder, "c.json"), "{\"from\": \"Lee\"}");
+        StepUntil(() => received.Count > 0);
+        for (int i = 0; i < 10; i++) { Thread.Sleep(20); _t.Step(); }
+        Assert.Equal(["Lee"], received);
+        Assert.Single(_t.Host.Log.Recent, e => e.Text.Contains("whose name is not UTF-8", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_message_that_cannot_be_set_aside_is_named_once_and_left_where_it_is()
+    {
+        using var m = Messaging();
+        m.MessageReceived += (_, _) => { };
+        var folder = Path.Combine(_dir, DesktopMessaging.FolderName);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, DesktopMessaging.RejectedFolderName), "a file where the folder should be");
+        File.WriteAllText(Path.Combine(folder, "a.json"), "[1]");
+
+        StepUntil(() => _t.Host.Log.Contains("left where it is"));
+        for (int i = 0; i < 15; i++) { Thread.Sleep(20); _t.Step(); }
+        Assert.Single(_t.Host.Log.Recent, e => e.Text.Contains("a.json", StringComparison.Ordinal));
+        Assert.DoesNotContain(_t.Host.Log.Recent, e => e.Text.Contains("was set aside", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(folder, "a.json")));
+    }
+
+    [Fact]
+    public void A_token_file_others_can_read_is_replaced_by_a_private_new_one()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var file = Path.Combine(_dir, InstallationToken.FileName);
+        var exposed = new string('a', 43);
+        File.WriteAllText(file, exposed);
+        File.SetUnixFileMode(file, (UnixFileMode)0b110_110_110);
+        var token = InstallationToken.LoadOrCreate(_dir);
+        Assert.NotEqual(exposed, token);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        Assert.Equal(token, InstallationToken.LoadOrCreate(_dir));
+    }
+
+    [Theory]
+    [InlineData(BadFile.Fifo)]
+    [InlineData(BadFile.Folder)]
+    [InlineData(BadFile.NotUtf8)]
+    public async Task Service_and_advertising_settings_that_are_no_readable_file_give_the_defaults_in_one_line_each(string kind)
+    {
+        BadFile.Make(Path.Combine(_dir, ServiceSettings.FileName), kind);
+        BadFile.Make(Path.Combine(_dir, AdUnitSettings.FileName), kind);
+        // A FIFO would wait for a writer for ever: both must come back at once.
+        var (services, ads) = await Task.Run(() => (ServiceSettings.Load(_dir, _t.Host.Log), AdUnitSettings.Load(_dir, _t.Host.Log))).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(new ServiceSettings(), services);
+        Assert.Equal(new AdUnitSettings(), ads);
+        Assert.Single(_t.Host.Log.Recent, e => e.Text.StartsWith("Service settings in", StringComparison.Ordinal));
+        Assert.Single(_t.Host.Log.Recent, e => e.Text.StartsWith("Advertising settings in", StringComparison.Ordinal));
+    }
+
+    /// <summary>Renames to a name given as raw bytes, which no .NET string can hold when they are not UTF-8.</summary>
+    static void Rename(string from, byte[] to)
+    {
+        if (rename(from, [.. to, 0]) != 0) throw new IOException("rename failed: " + System.Runtime.InteropServices.Marshal.GetLastPInvokeError());
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int rename([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string from, byte[] to);
 
     [Theory]
     [InlineData("", "(unknown sender)")]

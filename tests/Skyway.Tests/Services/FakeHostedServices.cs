@@ -48,10 +48,13 @@ public sealed class FakeHostedServices : IHostedServices, IAnalytics, IMessaging
     }
 
     bool _activated;
+    /// <summary>What activating answers, when the test wants it to fail; by default it succeeds from the pool.</summary>
+    public Task<bool>? Activation;
 
     public Task<bool> ActivateAsync()
     {
         Calls.Add("activate");
+        if (Activation is { } answer) return answer;
         _activated = true;
         return Task.Run(() => true);
     }

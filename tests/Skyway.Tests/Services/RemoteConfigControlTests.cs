@@ -103,10 +103,9 @@ public class RemoteConfigControlTests
     [Theory]
     [InlineData("45", 45)]
     [InlineData("-7", -7)]
-    // Above the 32-bit range: the low 32 bits, as the key stores a 32-bit integer.
-    [InlineData("4294967341", 45)]
-    [InlineData("2147483648", int.MinValue)]
-    public void A_successful_fetch_stores_the_low_32_bits_of_the_remote_interval_and_says_so(string remote, int stored)
+    [InlineData("2147483647", int.MaxValue)]
+    [InlineData("-2147483648", int.MinValue)]
+    public void A_successful_fetch_stores_the_remote_interval_and_says_so(string remote, int stored)
     {
         using var s = new Setup();
         s.Services.Remote[RemoteConfigControl.RemoteKey] = remote;
@@ -129,6 +128,10 @@ public class RemoteConfigControlTests
     [InlineData("thirty", "is not a whole number (\"thirty\")")]
     [InlineData("99999999999999999999", "is not a whole number")]
     [InlineData("", "is not a whole number")]
+    // Beyond the 32-bit range the low bits would be a number nobody sent: 3000000000 would pace no interstitials at all.
+    [InlineData("3000000000", "is 3000000000, outside the 32-bit range")]
+    [InlineData("4294967341", "is 4294967341, outside the 32-bit range")]
+    [InlineData("-2147483649", "is -2147483649, outside the 32-bit range")]
     public void A_remote_value_that_is_absent_or_not_an_integer_leaves_the_interval_untouched_with_one_line(string? remote, string says)
     {
         using var s = new Setup();
@@ -138,6 +141,22 @@ public class RemoteConfigControlTests
 
         Assert.Equal(60, s.T.Host.Prefs.GetInt(PrefKeys.TimeShowAdsGameOver));
         Assert.Single(s.Lines, l => l.Contains(says, StringComparison.Ordinal));
+        Assert.DoesNotContain(s.Lines, l => l.StartsWith("-----------TimeShowAdsGameOver", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Fetched_values_whose_activation_failed_store_nothing(bool canceled)
+    {
+        using var s = new Setup();
+        s.T.Host.Prefs.SetInt(PrefKeys.TimeShowAdsGameOver, 60);
+        s.Services.Remote[RemoteConfigControl.RemoteKey] = "45";
+        s.Services.Activation = canceled ? Task.FromCanceled<bool>(new CancellationToken(true)) : Task.FromException<bool>(new IOException("disk gone"));
+        s.Fetch(f => f.SetResult(), Succeeded);
+
+        Assert.Equal(60, s.T.Host.Prefs.GetInt(PrefKeys.TimeShowAdsGameOver));
+        Assert.Single(s.Lines, l => l.StartsWith("Activating the fetched remote settings " + (canceled ? "was canceled" : "failed (disk gone)"), StringComparison.Ordinal));
         Assert.DoesNotContain(s.Lines, l => l.StartsWith("-----------TimeShowAdsGameOver", StringComparison.Ordinal));
     }
 

@@ -84,6 +84,7 @@ public sealed class RemoteSettingsFetchTests : IDisposable
         { "not an integer", "{ \"time_show_ads_gameover\": \"soon\" }", ["Fetch completed successfully!", "is not a whole number (\"soon\")"] },
         { "a fraction", "{ \"time_show_ads_gameover\": 45.5 }", ["Fetch completed successfully!", "is not a whole number (\"45.5\")"] },
         { "beyond 64 bits", "{ \"time_show_ads_gameover\": 123456789012345678901234 }", ["Fetch completed successfully!", "is not a whole number"] },
+        { "beyond 32 bits", "{ \"time_show_ads_gameover\": 3000000000 }", ["Fetch completed successfully!", "is 3000000000, outside the 32-bit range"] },
     };
 
     [Theory]
@@ -162,6 +163,44 @@ public sealed class RemoteSettingsFetchTests : IDisposable
         var o = Fetch(At(server.Address));
         Assert.Equal(60, o.Stored);
         AssertInOrder(o.Lines, [says, "Fetch encountered an error.", "Fetch failed for unknown reason"]);
+    }
+
+    [Theory]
+    [InlineData("HTTP/1.1 503 Busy \u001b[31m\u001b]0;owned\u0007 zzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzz\r\nContent-Length: 0\r\n\r\n", "answered 503")]
+    [InlineData("HTTP/1.1 200 OK\r\nContent-Length: 31\r\n\r\n{\"time_show_ads_gameover\": \"\u00ff\"}", "is not UTF-8 text")]
+    public void Raw_bytes_from_a_server_reach_the_log_escaped_on_one_line_and_store_nothing(string answer, string says)
+    {
+        // A server of raw bytes: a real one's library would refuse to send either answer.
+        using var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var serve = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            // The request is one short header block: a read or two take it, and its content does not matter.
+            var request = new byte[4096];
+            _ = await stream.ReadAtLeastAsync(request, 16, throwOnEndOfStream: false);
+            await stream.WriteAsync(System.Text.Encoding.Latin1.GetBytes(answer));
+            client.Client.Shutdown(System.Net.Sockets.SocketShutdown.Send);
+            await Task.Delay(500);
+        });
+        var o = Fetch(At($"http://127.0.0.1:{port}/remote-settings.json"));
+        Assert.Equal(60, o.Stored);
+        var line = Assert.Single(o.Lines, l => l.Contains(says, StringComparison.Ordinal));
+        Assert.DoesNotContain(line, c => char.IsControl(c));
+        Assert.True(line.Length < 400, line);
+    }
+
+    [Fact]
+    public void A_fifo_in_place_of_the_local_file_fails_the_fetch_at_once_with_one_line()
+    {
+        BadFile.Make(Path.Combine(_dir, DesktopRemoteConfig.LocalFileName), BadFile.Fifo);
+        var clock = Stopwatch.StartNew();
+        var o = Fetch(new ServiceSettings { FetchTimeoutSeconds = 5 });
+        Assert.Equal(60, o.Stored);
+        AssertInOrder(o.Lines, ["is not a regular file", "Fetch encountered an error."]);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(4.5), $"The fetch took {clock.Elapsed.TotalSeconds:0.0} s.");
     }
 
     [Fact]
