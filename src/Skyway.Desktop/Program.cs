@@ -42,12 +42,6 @@ public static class Program
             Console.Error.WriteLine(unwritable);
             return 2;
         }
-        foreach (var (_, file) in options.Screenshots)
-            if (DataFolder.ScreenshotPath(dataFolder, file) is null)
-            {
-                Console.Error.WriteLine($"--screenshot {file} leaves the data folder; give a name inside it, or an absolute path.");
-                return 2;
-            }
         using var instance = InstanceLock.Acquire(dataFolder, out var locked);
         if (instance is null)
         {

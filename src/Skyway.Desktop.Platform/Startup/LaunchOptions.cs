@@ -140,7 +140,14 @@ public sealed class LaunchOptions
                             error = "--screenshot needs FRAME:FILE, for example 120:shot.png.";
                             return null;
                         }
-                        o.Screenshots.Add((frame, shot[(colon + 1)..]));
+                        var file = shot[(colon + 1)..];
+                        // Checked against a stand-in folder: where the data folder really is does not change whether a name climbs out of it.
+                        if (DataFolder.ScreenshotPath(Path.DirectorySeparatorChar + "data", file) is null)
+                        {
+                            error = $"--screenshot {file} leaves the data folder; give a name inside it, or an absolute path.";
+                            return null;
+                        }
+                        o.Screenshots.Add((frame, file));
                         break;
                     }
                 default:

@@ -30,6 +30,9 @@ internal sealed class LogFile : IDisposable
     {
         var file = new LogFile(path, maxBytes, keep);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        // Opening a FIFO to write waits for a reader for ever, and a folder cannot be written at all.
+        if (FileKind.Of(path) is FileKind.Kind.Directory or FileKind.Kind.Other)
+            throw new IOException($"{path} is not a regular file");
         if (File.Exists(path) && new FileInfo(path).Length > 0) file.Rotate();
         file.OpenFresh();
         return file;

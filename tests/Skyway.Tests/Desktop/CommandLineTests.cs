@@ -53,6 +53,8 @@ public sealed class CommandLineTests
     [InlineData("--width", "wide")]
     [InlineData("--screenshot", "12")]
     [InlineData("--screenshot", "x:shot.png")]
+    [InlineData("--screenshot", "30:../../x.png")]
+    [InlineData("--screenshot", "30:shots/../../x.png")]
     [InlineData("--seed", "")]
     [InlineData("--remote-settings", "")]
     [InlineData("--bogus", "1")]
