@@ -83,7 +83,7 @@ public sealed class FramePresenter : IDisposable
             sceneDrawn = Stopwatch.GetTimestamp();
         }
         foreach (var (at, file) in _options.Screenshots)
-            if (at == frame) SaveScreenshot(host.Log, DataFolder.ScreenshotPath(_dataFolder, file));
+            if (at == frame) SaveScreenshot(host.Log, DataFolder.ScreenshotPath(_dataFolder, file)!);
         if (host.Input.GetKeyDown(Key.F12))
             SaveScreenshot(host.Log, Path.Combine(_dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         Raylib.EndDrawing();

@@ -8,9 +8,10 @@ internal sealed class PrefsChanges
 {
     /// <summary>Every key was deleted before the changes below were made.</summary>
     public bool Cleared;
-    public readonly List<KeyValuePair<string, int>> Ints = new();
-    public readonly List<KeyValuePair<string, string>> Texts = new();
-    public readonly List<string> Removed = new();
+    // A save carries the few keys one frame wrote: room for them from the start, so no save grows a list.
+    public readonly List<KeyValuePair<string, int>> Ints = new(8);
+    public readonly List<KeyValuePair<string, string>> Texts = new(8);
+    public readonly List<string> Removed = new(8);
 
     /// <summary>Empties it for the next save: the writer hands applied changes back, so a save makes no garbage.</summary>
     public void Reset()

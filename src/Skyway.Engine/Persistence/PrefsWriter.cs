@@ -31,7 +31,12 @@ internal sealed class PrefsWriter : IThreadPoolWorkItem
         _path = path;
         _ints = new Dictionary<string, int>(ints, StringComparer.Ordinal);
         _texts = new Dictionary<string, string>(texts, StringComparer.Ordinal);
+        // Saves come a second apart while coins are taken; a disk slow to flush (the file and its last good copy)
+        // can hold a few at once, and each needs its own set of changes: made now, not in a frame.
+        for (int i = 0; i < SparesAtStart; i++) _spare.Push(new PrefsChanges());
     }
+
+    const int SparesAtStart = 4;
 
     /// <summary>Runs on the writer's thread between writing the temporary file and renaming it; tests stage crashes with it.</summary>
     public Action? BeforeRename { get; set; }

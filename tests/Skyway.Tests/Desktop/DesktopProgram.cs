@@ -126,6 +126,20 @@ public static class DesktopProgram
         return StartWithScript(args, script.ToString(), dataFolder, env);
     }
 
+    /// <summary>
+    /// The environment of a window test whose files stay in <paramref name="dir"/>: ALSA's null device, so the sound
+    /// path runs end to end without a sound card, and no session bus or user service manager, so the game's reminder
+    /// stays in the folder and no timer is left behind in the session of the machine running the tests.
+    /// </summary>
+    public static Dictionary<string, string?> QuietEnvironment(string dir)
+    {
+        var alsa = Path.Combine(dir, "alsa-null.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\n");
+        var runtime = Path.Combine(dir, "runtime");
+        Directory.CreateDirectory(runtime);
+        return new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsa, ["DBUS_SESSION_BUS_ADDRESS"] = null, ["XDG_RUNTIME_DIR"] = runtime };
+    }
+
     /// <summary>A word for the shell, quoted so that it stays one word and nothing in it is expanded.</summary>
     public static string Quote(string word) => "'" + word.Replace("'", "'\\''") + "'";
 

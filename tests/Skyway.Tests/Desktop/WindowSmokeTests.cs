@@ -19,17 +19,7 @@ public sealed class WindowSmokeTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    Dictionary<string, string?> Environment()
-    {
-        // ALSA's null device: the sound path runs end to end without a sound card.
-        var alsa = Path.Combine(_dir, "alsa-null.conf");
-        File.WriteAllText(alsa, "pcm.!default { type null }\n");
-        // No session bus and no user service manager: the game's reminder stays in the test's folder, and no
-        // timer is left behind in the user's session of the machine running the tests.
-        var runtime = Path.Combine(_dir, "runtime");
-        Directory.CreateDirectory(runtime);
-        return new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsa, ["DBUS_SESSION_BUS_ADDRESS"] = null, ["XDG_RUNTIME_DIR"] = runtime };
-    }
+    Dictionary<string, string?> Environment() => DesktopProgram.QuietEnvironment(_dir);
 
     DesktopProgram.Result RunWindow(string? scene, int frames, params (int Frame, string File)[] shots) =>
         RunWindow(scene, frames, [], shots);
