@@ -131,12 +131,14 @@ def run(name, case):
         code, out = "hung", ((e.stdout or b"") + (e.stderr or b"")).decode("utf-8", "replace")
     log_path = os.path.join(data, "skyway.log")
     log = open(log_path, encoding="utf-8", errors="replace").read().splitlines() if os.path.isfile(log_path) else out.splitlines()
-    log = [re.sub(r"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", "", l) for l in log]
+    # The case's folder is named after the file: taken out of the lines, it cannot make a line look like one about the file.
+    log = [re.sub(r"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", "", l).replace(data, "DATA") for l in log]
     started = any(l.startswith("Skyway started") for l in log)
     played = next((int(m.group(1)) for l in log for m in [re.match(r"Frames: (\d+),", l)] if m), 0)
     coins, where = coins_in(data)
-    key = os.path.basename(name) if not name.startswith("messages/") else "message"
-    about = [l for l in log if (key in l or (key == "message" and "Push messaging" in l) or (name == "push-token" and "token" in l)) and not FINE.match(l)]
+    # The file's name as a word of its own ("settings.json" is not "remote-settings.json").
+    named = re.compile(r"(?<![\w-])" + re.escape(os.path.basename(name)))
+    about = [l for l in log if (named.search(l) or (name.startswith("messages/") and "Push messaging" in l) or (name == "push-token" and "token" in l)) and not FINE.match(l)]
     target_kept = target_before is None or (os.path.exists(outside) and hashlib.sha256(open(outside, "rb").read()).hexdigest() == target_before)
     crashed = "Unhandled exception" in out
     ok = started and played == frames and code == 0 and coins is not None and coins >= COINS and len(about) <= 1 and target_kept and not crashed

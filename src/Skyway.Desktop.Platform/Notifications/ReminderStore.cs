@@ -42,6 +42,13 @@ public sealed class ReminderStore(string folder)
     List<PendingReminder> Load()
     {
         if (PlainFile.IsMissing(Path)) return new List<PendingReminder>();
+        if (Directory.Exists(Path) && !File.Exists(Path + ".bad") && !Directory.Exists(Path + ".bad"))
+        {
+            // A folder cannot be written over either: it goes aside once, and the list starts afresh in its place.
+            Directory.Move(Path, Path + ".bad");
+            LastProblem = $"The pending reminders in {Path} were a folder; set aside as {FileName}.bad.";
+            return new List<PendingReminder>();
+        }
         try
         {
             // A FIFO in its place would hold the worker (and the game's exit, which waits for it) for ever.

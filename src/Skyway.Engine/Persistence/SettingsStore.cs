@@ -208,6 +208,7 @@ public sealed class SettingsStore
             using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException($"expected an object of settings, found {doc.RootElement.ValueKind}");
+            var wrong = new List<string>();
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 switch (p.Value.ValueKind)
@@ -219,11 +220,13 @@ public sealed class SettingsStore
                         _flags[p.Name] = p.Value.GetBoolean();
                         break;
                     default:
-                        // One odd value costs only itself: the others are still good.
-                        _log?.Message($"Settings file {path}: '{LogText.Outside(p.Name, 60)}' is {Describe(p.Value)}, not a number or true/false; it keeps its default.");
+                        wrong.Add($"'{LogText.Outside(p.Name, 60)}' is {Describe(p.Value)}");
                         break;
                 }
             }
+            // One odd value costs only itself: the others are still good. Said in one line, however many there are.
+            if (wrong.Count > 0)
+                _log?.Message($"Settings file {path}: {string.Join(", ", wrong)}, not a number or true/false; {(wrong.Count == 1 ? "it keeps its default" : "they keep their defaults")}.");
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {

@@ -58,6 +58,26 @@ public sealed class ReminderWorkerTests : IDisposable
         Assert.Contains(_log.Recent, e => e.Text.StartsWith("Reminder pending for", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(BadFile.Folder)]
+    [InlineData(BadFile.Fifo)]
+    [InlineData(BadFile.NotUtf8)]
+    public void A_list_that_is_no_readable_file_goes_aside_once_and_a_new_list_begins(string kind)
+    {
+        var path = Path.Combine(_dir, ReminderStore.FileName);
+        BadFile.Make(path, kind);
+        var store = new ReminderStore(_dir);
+        Assert.Empty(store.Read());
+        Assert.StartsWith("The pending reminders in " + path, store.LastProblem);
+        Assert.True(Path.Exists(path + ".bad"));
+        store.Update(list =>
+        {
+            list.Add(new PendingReminder { Id = "r1", Title = "t", Text = "x", FireAt = DateTimeOffset.Now.AddHours(4) });
+            return (true, 0);
+        });
+        Assert.Equal("r1", Assert.Single(new ReminderStore(_dir).Read()).Id);
+    }
+
     [Fact]
     public async Task A_systemd_run_that_hangs_with_its_output_open_is_given_up_at_its_time_limit()
     {

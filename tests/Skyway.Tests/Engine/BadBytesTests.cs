@@ -95,14 +95,13 @@ public sealed class BadBytesTests : IDisposable
         // Escapes and a line break in a name and in a value, and a value of a megabyte less a little.
         File.WriteAllText(Settings, "{\"Sky\\u001b[31m\\nERROR forged\": \"a\\u001b]0;title\\u0007\\nERROR forged too\", \"Big\": \"" + new string('x', 900_000) + "\"}");
         _ = new SettingsStore(_folder, _log);
-        Assert.Equal(2, _log.Recent.Count());
-        foreach (var e in _log.Recent)
-        {
-            Assert.DoesNotContain('\n', e.Text);
-            Assert.DoesNotContain('\u001b', e.Text);
-            Assert.True(e.Text.Length < 400, e.Text.Length + " characters");
-        }
-        Assert.Contains("\\u001B[31m\\nERROR forged", _log.Recent.First().Text);
+        // Both values are named in one line, however many there are.
+        var line = Assert.Single(_log.Recent).Text;
+        Assert.DoesNotContain('\n', line);
+        Assert.DoesNotContain('\u001b', line);
+        Assert.True(line.Length < 400, line.Length + " characters");
+        Assert.Contains("\\u001B[31m\\nERROR forged", line);
+        Assert.Contains("'Big' is the text \"xxx", line);
     }
 
     [Theory]
