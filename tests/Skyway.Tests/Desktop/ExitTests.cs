@@ -79,6 +79,18 @@ public sealed class ExitTests : IDisposable
     }
 
     [WindowFact]
+    public void An_error_met_and_handled_on_the_way_leaves_the_exit_code_of_a_normal_close()
+    {
+        // A damaged settings file: set aside with an error in the log, and the game plays on.
+        File.WriteAllBytes(Path.Combine(_dir, "settings.json"), [0xFF, 0xFE, (byte)'{']);
+        var result = DesktopProgram.Start(["--data-dir", _dir, "--frames", "30", "--fps", "0"], virtualDisplay: true, Environment());
+        _out.WriteLine(result.Output);
+        Assert.False(result.TimedOut);
+        Assert.Contains(result.Lines, l => l.StartsWith("ERROR Settings file", StringComparison.Ordinal));
+        Assert.Equal(0, result.ExitCode);
+    }
+
+    [WindowFact]
     public async Task A_terminate_signal_ends_a_start_stuck_on_a_display_that_never_answers()
     {
         // An X server that takes the connection and never answers: the start waits in Xlib, beyond any frame.

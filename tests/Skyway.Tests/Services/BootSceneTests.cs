@@ -70,15 +70,18 @@ public class BootSceneTests
         Assert.Null(t.Host.FindComponent<loading>());
     }
 
-    [Fact]
-    public void A_loading_scene_with_no_game_scene_to_load_says_so_and_quits_instead_of_turning_for_ever()
+    [Theory]
+    [InlineData(SkywayScenes.Loading)]
+    [InlineData(SkywayScenes.Splash)]
+    public void A_boot_scene_with_no_game_scene_to_load_says_so_once_and_quits_instead_of_waiting_for_ever(string boot)
     {
         using var t = new TestHost();
-        t.Host.Scenes.Register(SkywayScenes.Loading, LoadingScene.Build);
-        t.Host.Scenes.LoadNow(SkywayScenes.Loading);
-        t.Step(90, Frame);
+        t.Host.Scenes.Register(boot, boot == SkywayScenes.Splash ? SplashScene.Build : LoadingScene.Build);
+        t.Host.Scenes.LoadNow(boot);
+        // Past the splash's two seconds, so that both of its tries at the game scene have come.
+        t.Step(180, Frame);
         Assert.True(t.Host.QuitRequested);
-        Assert.Contains(t.Host.Log.Recent, e => e.Kind == LogKind.Error && e.Text.Contains("no \"GamePlay\" to load", StringComparison.Ordinal));
+        Assert.Single(t.Host.Log.Recent, e => e.Kind == LogKind.Error && e.Text.Contains("no \"GamePlay\" to load", StringComparison.Ordinal));
     }
 
     /// <summary>Every object's place, active flag and live components, to compare two builds of one scene.</summary>
