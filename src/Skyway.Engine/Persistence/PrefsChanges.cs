@@ -22,6 +22,45 @@ internal sealed class PrefsChanges
         Removed.Clear();
     }
 
+    /// <summary>
+    /// Folds <paramref name="newer"/>, made after these changes, into them: afterwards applying this set alone leaves
+    /// the same values as applying this one and then the newer. Each key stands at most once in the three lists, with
+    /// its last state, so the set stays as small as the keys it names.
+    /// </summary>
+    public void Absorb(PrefsChanges newer)
+    {
+        if (newer.Cleared)
+        {
+            Reset();
+            Cleared = true;
+        }
+        foreach (var (k, v) in newer.Ints)
+        {
+            Forget(k);
+            Ints.Add(new(k, v));
+        }
+        foreach (var (k, v) in newer.Texts)
+        {
+            Forget(k);
+            Texts.Add(new(k, v));
+        }
+        foreach (var k in newer.Removed)
+        {
+            Forget(k);
+            Removed.Add(k);
+        }
+    }
+
+    void Forget(string key)
+    {
+        for (int i = 0; i < Ints.Count; i++)
+            if (Ints[i].Key == key) { Ints.RemoveAt(i); return; }
+        for (int i = 0; i < Texts.Count; i++)
+            if (Texts[i].Key == key) { Texts.RemoveAt(i); return; }
+        for (int i = 0; i < Removed.Count; i++)
+            if (Removed[i] == key) { Removed.RemoveAt(i); return; }
+    }
+
     public void ApplyTo(Dictionary<string, int> ints, Dictionary<string, string> texts)
     {
         if (Cleared)

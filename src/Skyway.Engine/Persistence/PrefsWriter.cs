@@ -52,8 +52,17 @@ internal sealed class PrefsWriter : IThreadPoolWorkItem
     {
         lock (_gate)
         {
-            _pending.Add(changes);
             _pendingChange = change;
+            if (_pending.Count > 0)
+            {
+                // The writer has not taken the last set yet (a disk slower than the saves, or a headless run racing
+                // through game time): these changes join it instead of waiting as one more set, so at most two sets
+                // are ever out and the spares never run dry.
+                _pending[^1].Absorb(changes);
+                changes.Reset();
+                _spare.Push(changes);
+            }
+            else _pending.Add(changes);
             if (_draining) return;
             _draining = true;
         }
