@@ -25,7 +25,7 @@ public sealed class DebugOverlay
         if (_since < 0.5 || !Visible) return;
         double fps = _frames / _since;
         double ms = _workSum / _frames * 1000.0;
-        _text = $"{fps:0} fps  {ms:0.0} ms\n{stats.DrawCalls} draws  {stats.Triangles / 1000}k tris\n{stats.Objects} objects  {stats.Culled} culled";
+        _text = $"{fps:0} fps  {ms:0.0} ms\n{stats.DrawCalls} draws  {stats.Triangles / 1000}k tris\n{stats.Renderers} renderers  {stats.Culled} culled";
         _since = 0; _frames = 0; _workSum = 0;
     }
 

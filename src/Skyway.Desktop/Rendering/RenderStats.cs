@@ -5,9 +5,9 @@ public sealed class RenderStats
 {
     public int DrawCalls;
     public int Triangles;
-    public int Objects;
+    public int Renderers;
     public int Culled;
     public int Instances;
 
-    public void Clear() { DrawCalls = 0; Triangles = 0; Objects = 0; Culled = 0; Instances = 0; }
+    public void Clear() { DrawCalls = 0; Triangles = 0; Renderers = 0; Culled = 0; Instances = 0; }
 }

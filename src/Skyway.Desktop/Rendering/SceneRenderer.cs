@@ -68,9 +68,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Item> _opaque = new(256);
     readonly List<Item> _transparent = new(128);
     readonly List<(StaticBatcher.MergedDraw Draw, float Depth)> _merged = new(256);
-    /// <summary>Template copies met inside other trees this frame, each merged on its own after them.</summary>
-    readonly List<SceneObject> _copies = new(128);
-    SceneObject? _mergeRoot;
     readonly Dictionary<(Engine.Mesh, Material?), InstanceGroup> _groups = new(64);
     readonly List<InstanceGroup> _activeGroups = new(64);
     readonly Dictionary<MergeKey, DynamicBatch> _dynamic = new(32);
@@ -287,8 +284,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
-    bool Shown(Component c) => c.IsActiveAndEnabled || (_aheadScene is not null && c.Enabled);
-
     RenderTexture2D _target;
 
     void FreeTarget()
@@ -417,9 +412,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var g in _activeGroups) g.Count = 0;
         _activeGroups.Clear();
         _activeDynamic.Clear();
-        // The camera decides culling, so find it before walking the scene.
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count && _camera is null; i++) FindCamera(roots[i]);
+        // A held scene has no list yet: its components have not come to life, and what they will show is in its trees.
+        var list = _aheadScene is null ? scene.Renderables : null;
+        // The camera decides culling, so find it before the rest.
+        _camera = list is null ? FindCamera(scene) : PickCamera(scene, list.Cameras);
         if (_camera is null || width <= 0 || height <= 0) { _camera = null; return; }
 
         var settings = scene.Render;
@@ -436,84 +432,102 @@ public sealed unsafe class SceneRenderer : IDisposable
         float cullFar = fogEnd < far ? fogEnd : far;
         _frustum = ViewFrustum.Create(_view, _camera.FieldOfView, aspect, near, cullFar);
 
-        if (_aheadScene is not null)
+        if (list is null)
         {
             if (_aheadPiece >= 0) DrawPieceAhead();
             return;
         }
-        _copies.Clear();
-        for (int i = 0; i < roots.Count; i++)
+        var meshes = list.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
         {
-            var root = roots[i];
-            if (!root.ActiveSelf || root.IsDestroyedOrPending) continue;
-            CollectMerge(root);
+            var r = meshes[i];
+            if (r.Mesh is null) continue;
+            Stats.Renderers++;
+            AddRenderer(r);
         }
-        // A copy of a template inside another tree (a segment of the track) merges on its own: one arriving or going
-        // rebuilds its own merge, not the whole track's, and one out of sight is culled whole.
-        for (int i = 0; i < _copies.Count; i++) CollectMerge(_copies[i]);
+        _waiting.Clear();
+        _batcher.EndFrame(_frame, _mergedDraws, _waiting);
+        foreach (var r in _waiting) AddMoving(r, r.SharedMaterial, r.Mesh!);
+        foreach (var d in _mergedDraws) _merged.Add((d, Vector3.DistanceSquared(d.Mesh.Centre, _camPos)));
+        _mergedDraws.Clear();
+        var particles = list.Particles;
+        for (int i = 0; i < particles.Count; i++)
+            if (particles[i].LiveCount > 0) _particles.Add(particles[i]);
+        var bodies = list.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+            if (!bodies[i].IsKinematic) CollectBodyShapes(bodies[i].Object);
     }
 
-    void CollectMerge(SceneObject root)
+    readonly List<StaticBatcher.MergedDraw> _mergedDraws = new(256);
+    readonly List<MeshRenderer> _waiting = new(256);
+    readonly List<MeshRenderer> _aheadRenderers = new(64);
+
+    /// <summary>
+    /// The view the scene is drawn from: its one enabled camera, or, when there are more, the first met in its trees,
+    /// as a walk would meet them.
+    /// </summary>
+    static Camera? PickCamera(Scene scene, IReadOnlyList<Camera> cameras) => cameras.Count switch
     {
-        _mergeRoot = root;
-        _batcher.BeginRoot(root, _frame);
-        Walk(root);
-        var draws = _batcher.EndRoot(_frame, out var waiting);
-        if (waiting is not null) foreach (var r in waiting) AddMoving(r, r.SharedMaterial, r.Mesh!);
-        foreach (var d in draws) _merged.Add((d, Vector3.DistanceSquared(d.Mesh.Centre, _camPos)));
-    }
+        0 => null,
+        1 => cameras[0],
+        _ => FindCamera(scene),
+    };
 
+    /// <summary>
+    /// Draws one piece of a scene built ahead: its renderers each on its own, as none of them has stood still for a
+    /// merge yet, so that its meshes, textures and shader variants are ready when it is let in.
+    /// </summary>
     void DrawPieceAhead()
     {
-        var (root, piece, alone) = _aheadPieces[_aheadPiece];
-        _copies.Clear();
-        _mergeRoot = piece;
-        _batcher.BeginRoot(root, _frame);
-        Walk(piece, alone);
-        var draws = _batcher.EndRoot(_frame, out var waiting);
-        if (waiting is not null) foreach (var r in waiting) AddMoving(r, r.SharedMaterial, r.Mesh!);
-        foreach (var d in draws) _merged.Add((d, Vector3.DistanceSquared(d.Mesh.Centre, _camPos)));
-        for (int i = 0; i < _copies.Count; i++) CollectMerge(_copies[i]);
+        var (_, piece, alone) = _aheadPieces[_aheadPiece];
+        _aheadRenderers.Clear();
+        WalkAhead(piece, alone);
+        foreach (var r in _aheadRenderers) AddMoving(r, r.SharedMaterial, r.Mesh!);
     }
 
-    void FindCamera(SceneObject o)
+    static Camera? FindCamera(Scene scene)
     {
-        if (!o.ActiveSelf || o.IsDestroyedOrPending) return;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (FindCamera(roots[i], scene.IsActive) is { } cam) return cam;
+        return null;
+    }
+
+    static Camera? FindCamera(SceneObject o, bool active)
+    {
+        if (!o.ActiveSelf || o.IsDestroyedOrPending) return null;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Camera cam && Shown(cam)) { _camera = cam; return; }
+            if (comps[i] is Camera cam && (active ? cam.IsActiveAndEnabled : cam.Enabled)) return cam;
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count && _camera is null; i++) FindCamera(children[i].Object);
+        for (int i = 0; i < children.Count; i++)
+            if (FindCamera(children[i].Object, active) is { } found) return found;
+        return null;
     }
 
-    void Walk(SceneObject o, bool alone = false)
+    /// <summary>The renderers a held scene's piece will show once its components are enabled.</summary>
+    void WalkAhead(SceneObject o, bool alone)
     {
         if (!o.ActiveSelf || o.IsDestroyedOrPending) return;
-        if (o.Template is not null && o != _mergeRoot)
-        {
-            _copies.Add(o);
-            return;
-        }
-        Stats.Objects++;
+        Stats.Renderers++;
         var comps = o.Components;
-        bool hasRenderer = false;
         for (int i = 0; i < comps.Count; i++)
-        {
-            switch (comps[i])
-            {
-                case MeshRenderer { Mesh: not null } r when Shown(r):
-                    hasRenderer = true;
-                    AddRenderer(r);
-                    break;
-                case ParticleSystem { IsActiveAndEnabled: true } p when p.LiveCount > 0:
-                    _particles.Add(p);
-                    break;
-            }
-        }
-        if (!hasRenderer) CollectBodyShapes(o, comps);
+            if (comps[i] is MeshRenderer { Mesh: not null, Enabled: true } r) _aheadRenderers.Add(r);
         if (alone) return;
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].Object);
+        for (int i = 0; i < children.Count; i++) WalkAhead(children[i].Object, false);
+    }
+
+    /// <summary>
+    /// The merge a renderer belongs to: the nearest template copy it is part of (a segment of the track merges on its
+    /// own, so one arriving or going rebuilds its own merge, not the whole track's, and one out of sight is culled
+    /// whole), or else its root.
+    /// </summary>
+    static SceneObject MergeRoot(SceneObject o)
+    {
+        var t = o.Transform;
+        while (t.Object.Template is null && t.Parent is { } parent) t = parent;
+        return t.Object;
     }
 
     void AddRenderer(MeshRenderer r)
@@ -538,7 +552,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.CastShadow) AddShadow(r);
             return;
         }
-        if (_batcher.Offer(r, material, _frame)) return;
+        if (_batcher.Offer(MergeRoot(r.Object), r, material, _frame)) return;
         AddMoving(r, material, mesh);
     }
 
@@ -612,14 +626,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A simulated body with colliders but no mesh of its own (a ragdoll limb) is drawn as its shape.</summary>
-    void CollectBodyShapes(SceneObject o, IReadOnlyList<Component> comps)
+    void CollectBodyShapes(SceneObject o)
     {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is MeshRenderer { Mesh: not null, IsActiveAndEnabled: true }) return;
+        Material? look = null;
+        bool looked = false;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Collider { IsActiveAndEnabled: true, IsTrigger: false } c) continue;
-            var body = o.GetComponent<RigidBody>();
-            if (body is not { IsActiveAndEnabled: true, IsKinematic: false }) continue;
-            var look = o.GetComponentInParent<MeshRenderer>()?.SharedMaterial;
+            if (!looked) { look = o.GetComponentInParent<MeshRenderer>()?.SharedMaterial; looked = true; }
             _bodies.Add((c, look));
         }
     }

@@ -7,7 +7,8 @@ namespace Skyway.Desktop.Rendering;
 /// Merges the still parts of each root object (a track segment, a prop group) into one mesh per kind of surface.
 /// A renderer counts as still once its transform, material and mesh have stayed the same for a few frames; a
 /// root's merge is rebuilt only when the set of still renderers, or one of them, changes. Anything that moves
-/// is drawn on its own until it rests again.
+/// is drawn on its own until it rests again. A root none of whose renderers is offered in a frame is not drawn,
+/// and its merge goes at the next sweep.
 /// </summary>
 public sealed class StaticBatcher : IDisposable
 {
@@ -29,11 +30,15 @@ public sealed class StaticBatcher : IDisposable
 
     sealed class RootBatch
     {
+        /// <summary>What the merge in <see cref="Draws"/> was built from: a sum over its renderers, and how many.</summary>
         public int Signature;
         public int Members;
+        /// <summary>This frame's still renderers and their sum, gathered as they are offered.</summary>
+        public int Offered;
+        public readonly List<MeshRenderer> Still = new(256);
         // Room for a segment's kinds of surface: the first merge of a batch kept in reserve adds to it without growing it.
         public readonly List<MergedDraw> Draws = new(12);
-        public int LastSeen;
+        public int LastSeen = -1;
 
         /// <summary>Frees the GPU meshes and hands the draws to <paramref name="spare"/>, to be filled again by the next merge.</summary>
         public void Free(Stack<MergedDraw> spare)
@@ -51,7 +56,10 @@ public sealed class StaticBatcher : IDisposable
     // garbage in the frames that bring its segments.
     readonly Dictionary<MeshRenderer, RendererState> _renderers = new(4096, ReferenceEqualityComparer.Instance);
     readonly Dictionary<SceneObject, RootBatch> _roots = new(256, ReferenceEqualityComparer.Instance);
-    readonly List<MeshRenderer> _still = new(1024);
+    // The roots met this frame, in the order first met; the last one met, as a root's renderers mostly come together.
+    readonly List<RootBatch> _touched = new(256);
+    SceneObject? _lastRoot;
+    RootBatch? _lastBatch;
     readonly List<MeshRenderer> _staleRenderers = new(1024);
     readonly Stack<RendererState> _spareStates = new();
     readonly List<SceneObject> _staleRoots = new(256);
@@ -62,8 +70,6 @@ public sealed class StaticBatcher : IDisposable
     // Reused by every merge: a segment's arrival or a coin taken rebuilds a merge, and that must make no garbage.
     readonly Dictionary<MergeKey, List<MeshRenderer>> _groups = new(96);
     readonly MeshData _scratch = new();
-    RootBatch? _current;
-    int _signature;
 
     public StaticBatcher(MeshCache meshes)
     {
@@ -87,26 +93,39 @@ public sealed class StaticBatcher : IDisposable
 
     public int MergeBuilds { get; private set; }
 
-    public void BeginRoot(SceneObject root, int frame)
+    RootBatch Batch(SceneObject root, int frame)
     {
-        if (!_roots.TryGetValue(root, out _current))
+        if (ReferenceEquals(root, _lastRoot) && _lastBatch!.LastSeen == frame) return _lastBatch;
+        if (!_roots.TryGetValue(root, out var b))
         {
-            if (_spareBatches.TryPop(out _current))
+            if (_spareBatches.TryPop(out b))
             {
-                _current.Signature = 0;
-                _current.Members = 0;
+                b.Signature = 0;
+                b.Members = 0;
             }
-            else _current = new RootBatch();
-            _roots[root] = _current;
+            else b = new RootBatch();
+            _roots[root] = b;
         }
-        _current.LastSeen = frame;
-        _still.Clear();
-        _signature = 17;
+        if (b.LastSeen != frame)
+        {
+            b.LastSeen = frame;
+            b.Still.Clear();
+            b.Offered = 17;
+            _touched.Add(b);
+        }
+        _lastRoot = root;
+        _lastBatch = b;
+        return b;
     }
 
-    /// <summary>True when the renderer is still and joins the root's merge; false means draw it yourself this frame.</summary>
-    public bool Offer(MeshRenderer r, Material? material, int frame)
+    /// <summary>
+    /// Offers a renderer to the merge of <paramref name="root"/> (the segment or prop group it belongs to). True when
+    /// it is still and joins that merge; false means draw it yourself this frame. Offer every renderer of a frame in
+    /// any order, then call <see cref="EndFrame"/>.
+    /// </summary>
+    public bool Offer(SceneObject root, MeshRenderer r, Material? material, int frame)
     {
+        var b = Batch(root, frame);
         int fp = HashCode.Combine(r.Transform.Version, RuntimeHelpers(r.Mesh), RuntimeHelpers(material), material?.Version ?? 0);
         if (!_renderers.TryGetValue(r, out var s))
         {
@@ -124,8 +143,9 @@ public sealed class StaticBatcher : IDisposable
         else if (s.LastSeen != frame) s.Stable++;
         s.LastSeen = frame;
         if (s.Stable < StableFrames) return false;
-        _still.Add(r);
-        _signature = HashCode.Combine(_signature, RuntimeHelpers(r), fp);
+        b.Still.Add(r);
+        // A sum, so the order the renderers come in does not matter, only which they are and how they stand.
+        unchecked { b.Offered += HashCode.Combine(RuntimeHelpers(r), fp); }
         return true;
     }
 
@@ -135,39 +155,42 @@ public sealed class StaticBatcher : IDisposable
     public int BuildsPerFrame { get; set; } = 1;
 
     /// <summary>
-    /// The root's merged draws, rebuilt first if its still set changed. When this frame's building budget is spent,
-    /// the merge waits and <paramref name="unmerged"/> lists the still renderers the caller must draw itself.
+    /// Ends the frame's offers: adds to <paramref name="draws"/> each root's merged draws, rebuilt first where its still
+    /// set changed. When this frame's building budget is spent, a merge waits and <paramref name="unmerged"/> gets the
+    /// still renderers the caller must draw itself.
     /// </summary>
-    public List<MergedDraw> EndRoot(int frame, out List<MeshRenderer>? unmerged)
+    public void EndFrame(int frame, List<MergedDraw> draws, List<MeshRenderer> unmerged)
     {
-        var b = _current!;
-        _current = null;
-        unmerged = null;
-        if (_buildFrame != frame) { _buildFrame = frame; _builds = 0; }
-        if (b.Signature != _signature || b.Members != _still.Count)
+        int builds = 0;
+        foreach (var b in _touched)
         {
-            // The old merge no longer matches what is there (something moved, left or arrived), so it goes either way.
-            b.Free(_spareDraws);
-            if (_still.Count > 0 && _builds >= BuildsPerFrame)
+            if (b.Signature != b.Offered || b.Members != b.Still.Count)
             {
-                b.Signature = 0;
-                b.Members = -1;
-                unmerged = _still;
-                return b.Draws;
+                // The old merge no longer matches what is there (something moved, left or arrived), so it goes either way.
+                b.Free(_spareDraws);
+                if (b.Still.Count > 0 && builds >= BuildsPerFrame)
+                {
+                    b.Signature = 0;
+                    b.Members = -1;
+                    unmerged.AddRange(b.Still);
+                    continue;
+                }
+                b.Signature = b.Offered;
+                b.Members = b.Still.Count;
+                if (b.Still.Count > 0) { Build(b, frame); builds++; }
             }
-            b.Signature = _signature;
-            b.Members = _still.Count;
-            if (_still.Count > 0) { Build(b, frame); _builds++; }
+            draws.AddRange(b.Draws);
         }
-        return b.Draws;
+        _touched.Clear();
+        _lastRoot = null;
+        _lastBatch = null;
     }
 
-    int _buildFrame = -1, _builds;
 
     void Build(RootBatch b, int frame)
     {
         MergeBuilds++;
-        foreach (var r in _still)
+        foreach (var r in b.Still)
         {
             var m = r.SharedMaterial;
             var key = new MergeKey(m?.MainTexture, m?.Lit ?? true, m?.Transparent ?? false, m?.Emission ?? Engine.Color.Black);

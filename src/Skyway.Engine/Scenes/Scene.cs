@@ -25,6 +25,12 @@ public sealed class Scene
     /// <summary>The scene the host runs now; any other one is being built ahead and held back.</summary>
     public bool IsActive => ReferenceEquals(_host.Scene, this);
 
+    /// <summary>
+    /// What there is to draw while this is the active scene, kept up as components are enabled and disabled; null
+    /// while it is not (a held scene's components have not come to life: what it will show is found in its trees).
+    /// </summary>
+    public RenderList? Renderables => Frame?.Render;
+
     internal List<SceneObject> RootList { get; } = new();
     /// <summary>
     /// What finds walk while this scene's builder runs held back: what a plain load would have left in the scene at
