@@ -17,23 +17,24 @@ public static class GamePlayScene
         // Partners first: the camera rig finds its target, the track manager its rig, when each is created.
         var runner = RunnerModel.Create();
         host.Add(runner.Root);
-        CameraRig.Build(host);
+        var rig = CameraRig.Build(host, runner.CamTarget);
         var input = host.Add(new SceneObject("InputController"));
-        input.AddComponent(new GameControls());
-        input.AddComponent(new InputController());
+        var controls = input.AddComponent(new GameControls());
+        input.AddComponent(new InputController { Controls = controls });
+        runner.Gestures.Controls = controls;
         var track = new SceneObject("GameManager");
         var stretches = new StretchPlan();
-        track.AddComponent(new GameManager { PlatformTemplates = SegmentTemplates.All(stretches), StartingPlatform = StartingPlatformTemplate.Create(stretches) });
+        var manager = track.AddComponent(new GameManager { PlatformTemplates = SegmentTemplates.All(stretches), StartingPlatform = StartingPlatformTemplate.Create(stretches) });
         host.Add(track);
         host.Add(CloudSea.Build(runner.Root.Transform, stretches));
         host.Add(new SceneObject("RestartLevel")).AddComponent(new RestartLevel());
         host.Add(new SceneObject("RemoteConfigControl")).AddComponent(new RemoteConfigControl { Services = GameSession.Of(host).Hosted });
 
-        GamePlayScreens.Build(host);
+        GamePlayScreens.Build(host, new GamePlayParts { Runner = runner, Rig = rig, Controls = controls, Track = manager });
 
         // The runner's controller looks up the screens and the sound on creation, and the segments' despawn
         // timers look up the runner's controller on theirs: so these come last.
         runner.Finish();
-        host.Instantiate(track.GetComponent<GameManager>()!.StartingPlatform!, Vector3.Zero, Quaternion.Identity);
+        host.Instantiate(manager.StartingPlatform!, Vector3.Zero, Quaternion.Identity);
     }
 }

@@ -9,8 +9,10 @@ namespace Skyway.Game;
 /// </summary>
 public static class GamePlayScreens
 {
-    public static void Build(GameHost host)
+    /// <param name="parts">What the world has built for the screens to work with; none for the screens alone.</param>
+    public static void Build(GameHost host, GamePlayParts? parts = null)
     {
+        parts ??= new GamePlayParts();
         var data = GameSession.Of(host).Data;
         SceneClock.Mark(host);
 
@@ -18,7 +20,7 @@ public static class GamePlayScreens
 
         var skies = SkyArt.Materials();
         host.Render.Sky = skies[0];
-        AmbientProps.Build(host);
+        AmbientProps.Build(host, parts.Runner?.Root);
 
         // The pool object must be in the scene before the screen controller looks for it when enabled.
         var pool = new SceneObject("CoinUI");
@@ -28,10 +30,11 @@ public static class GamePlayScreens
         var root = new SceneObject("UICanvas");
         root.AddComponent(new Canvas { SortOrder = 0 });
         root.AddComponent<PaletteSwitch>();
-        var ui = new InGameUIScript();
-        MenuPanels.Build(root, ui, skies, SkyArt.Lighting(), SkyArt.Names, data, host.DisplaySize);
-        RunPanels.Build(root, ui, data);
-        RecordsPanels.Build(host, root, ui);
+        var ui = new InGameUIScript { CameraRig = parts.Rig };
+        var reminder = Reminder(GameSession.Of(host).Notifications);
+        MenuPanels.Build(root, ui, skies, SkyArt.Lighting(), SkyArt.Names, data, host.DisplaySize, parts.Controls, reminder);
+        RunPanels.Build(root, ui, data, parts.Controls);
+        RecordsPanels.Build(host, root, ui, parts);
         // Settle the draw order: dialogs over the HUD and hints, the loading overlay over everything.
         Reorder(root, ui);
         PromoPanels.LinkNotice(root);
@@ -49,20 +52,15 @@ public static class GamePlayScreens
         host.Add(remembered);
 
         SoundRig.Build(host, data);
-        host.Add(ReminderObject(GameSession.Of(host).Notifications));
+        host.Add(new SceneObject("NotificationManager")).AddComponent(reminder);
     }
 
-    static SceneObject ReminderObject(INotificationScheduler? scheduler)
+    static NotificationManager Reminder(INotificationScheduler? scheduler) => new()
     {
-        var o = new SceneObject("NotificationManager");
-        o.AddComponent(new NotificationManager
-        {
-            Title = "The sky road needs a runner!",
-            Body = "The clouds swallowed the track again, and only you know the way across.",
-            Scheduler = scheduler,
-        });
-        return o;
-    }
+        Title = "The sky road needs a runner!",
+        Body = "The clouds swallowed the track again, and only you know the way across.",
+        Scheduler = scheduler,
+    };
 
     static void Reorder(SceneObject root, InGameUIScript ui)
     {

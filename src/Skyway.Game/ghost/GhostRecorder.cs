@@ -54,8 +54,6 @@ public sealed class GhostRecorder : Component
 
     protected override void OnCreated()
     {
-        Tally ??= FindComponent<RunTally>();
-        Ledger ??= FindComponent<RunLedger>();
         _store = new GhostStore(Host.DataFolder, Log);
         _store.Prune(DailySeed.Day(Time.Now()));
         Host.Closing += OnClosing;

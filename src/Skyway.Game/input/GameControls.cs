@@ -31,9 +31,8 @@ public sealed class GameControls : Component
     public void Save() => Bindings.Save(Host.Settings);
 
     /// <summary>
-    /// The scene's controls, or, where a scene is built without them (a test of one component), a private set with
-    /// the default bindings.
+    /// The run's view through <paramref name="controls"/>, or, for a component built without the scene's controls (a
+    /// test of one component, the screens alone), a private one with the default bindings.
     /// </summary>
-    public static RunControls For(Component reader) =>
-        reader.FindComponent<GameControls>()?.Run ?? new RunControls(new ControlBindings());
+    public static RunControls For(GameControls? controls) => controls?.Run ?? new RunControls(new ControlBindings());
 }

@@ -23,8 +23,10 @@ public sealed class InputControll : Component
     public float swipe_Distance;
     public bool swipeUp, swipeDown, swipeLeft, swipeRight;
 
+    /// <summary>The scene's bindings, handed in by its builder; a component built without them uses the defaults.</summary>
+    public GameControls? Controls;
     RunControls? _controls;
-    RunControls Controls => _controls ??= GameControls.For(this);
+    RunControls Run => _controls ??= GameControls.For(Controls);
 
     // The on-screen buttons reach this by their names, through the widgets' global press and release.
     protected override void OnEnabled()
@@ -51,7 +53,7 @@ public sealed class InputControll : Component
 
     protected override void OnUpdate()
     {
-        var controls = Controls;
+        var controls = Run;
         controls.Refresh(Host);
         // Paused, held under an advertisement or on a menu: no key or gesture reaches the runner, nor waits for it.
         if (!controls.Live)
@@ -86,7 +88,7 @@ public sealed class InputControll : Component
     /// <summary>The jump keys: a press asks for a jump, letting go of the last one held withdraws the request.</summary>
     public void SpaceBar_Pressed()
     {
-        var controls = Controls;
+        var controls = Run;
         if (controls.Pressed(ControlAction.Jump)) isJump = true;
         if (controls.Released(ControlAction.Jump) && !controls.Held(ControlAction.Jump)) isJump = false;
     }

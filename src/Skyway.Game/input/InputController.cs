@@ -22,13 +22,15 @@ public sealed class InputController : Component
     public float HorizontalInput;
     public Vector2 centerpt;
 
+    /// <summary>The scene's bindings, handed in by its builder; a component built without them uses the defaults.</summary>
+    public GameControls? Controls;
     RunControls? _controls;
     bool _steered;
-    RunControls Controls => _controls ??= GameControls.For(this);
+    RunControls Run => _controls ??= GameControls.For(Controls);
 
     protected override void OnUpdate()
     {
-        var controls = Controls;
+        var controls = Run;
         controls.Refresh(Host);
         // Paused, under a full-screen advertisement or on a menu, the input is not the run's: nothing steers.
         if (!controls.Live)
@@ -45,7 +47,7 @@ public sealed class InputController : Component
     public void SwipeDetection()
     {
         var input = Input;
-        var controls = Controls;
+        var controls = Run;
         if (controls.PointerDown) fingerStart = fingerEnd = input.PointerPosition;
         if (controls.PointerHeld) Classify(input.PointerPosition);
         if (input.PointerUp)
@@ -80,7 +82,7 @@ public sealed class InputController : Component
     public void MoveLeftRight()
     {
         var input = Input;
-        var controls = Controls;
+        var controls = Run;
         centerpt = new Vector2(input.ScreenWidth / 2, input.ScreenHeight / 2);
         // The most recent of what is held steers; ties go to the later in this list.
         long pointer = controls.PointerHeld ? controls.HeldSince(Key.MouseLeft) : -1;

@@ -19,12 +19,6 @@ public sealed class DailyRun : Component
     public DateOnly Day { get; private set; }
     public int Seed { get; private set; }
 
-    protected override void OnCreated()
-    {
-        Track ??= FindComponent<GameManager>();
-        Screens ??= FindComponent<InGameUIScript>();
-    }
-
     RunPhaseHandlers? _phases;
     RunPhaseHandlers Phases => _phases ??= new(onPlayerRespawn: OnPlayerRespawn, onGameRestart: OnGameRestart, homeButtonPressed: HomeButtonPressed);
 

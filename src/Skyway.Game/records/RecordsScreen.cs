@@ -18,8 +18,6 @@ public sealed class RecordsScreen : Component
     public Label[] DailyRows = [];
     public Label? EmptyNote;
 
-    protected override void OnCreated() => Ledger ??= FindComponent<RunLedger>();
-
     /// <summary>The menu's Records button.</summary>
     public void Open()
     {

@@ -30,7 +30,6 @@ public sealed class RunLedger : Component
 
     protected override void OnCreated()
     {
-        Tally ??= FindComponent<RunTally>();
         if (Host.DataFolder is { } folder)
         {
             _path = Path.Combine(folder, StatsFile.FileName);

@@ -16,12 +16,6 @@ public sealed class RunSummary : Component
     public Color DailyColor = Color.White;
     public Color NewDailyColor = Color.White;
 
-    protected override void OnCreated()
-    {
-        Tally ??= FindComponent<RunTally>();
-        Ledger ??= FindComponent<RunLedger>();
-    }
-
     // Each time the panel is shown, before it is first drawn; the run is counted first, whoever hears the game over first.
     protected override void OnEnabled()
     {

@@ -40,13 +40,7 @@ public sealed class RunTally : Component
     /// <summary>The runner is running: alive and not yet hit.</summary>
     public bool Running => Runner is { playercurrentState: PlayerControl.PlayerState.Alive, IsDead: false };
 
-    protected override void OnCreated() => Daily ??= FindComponent<DailyRun>();
-
-    protected override void OnStart()
-    {
-        Runner ??= FindComponent<PlayerControl>();
-        _lastCoins = Prefs.GetInt(PrefKeys.CoinsCollected, 0);
-    }
+    protected override void OnStart() => _lastCoins = Prefs.GetInt(PrefKeys.CoinsCollected, 0);
 
     protected override void OnEnabled()
     {

@@ -17,11 +17,14 @@ public sealed class ControlsCard : Component
     public Label[] Mouse = [];
     public Label[] Gamepad = [];
 
+    /// <summary>The scene's bindings, handed in by its builder; a component built without them uses the defaults.</summary>
+    public GameControls? Controls;
+
     int _version = -1;
 
     protected override void OnEnabled()
     {
-        var b = GameControls.For(this).Bindings;
+        var b = GameControls.For(Controls).Bindings;
         if (b.Version == _version) return;
         _version = b.Version;
         for (int row = 0; row < Rows.Length && row < Keyboard.Length; row++)

@@ -20,9 +20,10 @@ public sealed class ControlsRebinder : Component
     int _listening = -1;
     long _listenFrame = -1, _doneFrame = -1;
     int _shown = -1;
-    GameControls? _controls;
+    /// <summary>The scene's bindings, handed in by its builder.</summary>
+    public GameControls? Controls;
 
-    GameControls Controls => _controls ??= FindComponent<GameControls>() ?? throw new InvalidOperationException("The game scene has no controls.");
+    GameControls Bound => Controls ?? throw new InvalidOperationException("The controls page was built without the scene's controls.");
 
     /// <summary>The slot waiting for a key, or -1.</summary>
     public int Listening => _listening;
@@ -51,8 +52,8 @@ public sealed class ControlsRebinder : Component
     public void ResetToDefaults()
     {
         _listening = -1;
-        Controls.Bindings.ResetToDefaults();
-        Controls.Save();
+        Bound.Bindings.ResetToDefaults();
+        Bound.Save();
         Show();
         if (Message is not null) Message.Text = "The controls are back to their defaults.";
     }
@@ -62,7 +63,7 @@ public sealed class ControlsRebinder : Component
 
     protected override void OnUpdate()
     {
-        var bindings = Controls.Bindings;
+        var bindings = Bound.Bindings;
         if (_listening < 0)
         {
             if (bindings.Version != _shown) Show();
@@ -86,7 +87,7 @@ public sealed class ControlsRebinder : Component
         if (Message is not null) Message.Text = message;
         _listening = -1;
         _doneFrame = Time.FrameCount;
-        Controls.Save();
+        Bound.Save();
         Show();
         // The arrows and the pad's d-pad also moved the focus in this frame: it goes back to the slot.
         if (Host.Ui.FocusShown) Host.Ui.Focus(Slots[index]);
@@ -106,7 +107,7 @@ public sealed class ControlsRebinder : Component
 
     void Show()
     {
-        var bindings = Controls.Bindings;
+        var bindings = Bound.Bindings;
         _shown = bindings.Version;
         for (int i = 0; i < Slots.Length; i++)
         {

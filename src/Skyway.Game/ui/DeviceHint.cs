@@ -18,6 +18,9 @@ public sealed class DeviceHint : Component
     public Label? CapLeft, CapRight;
     public Panel? CapLeftBack, CapRightBack;
 
+    /// <summary>The scene's bindings, handed in by its builder; a component built without them uses the defaults.</summary>
+    public GameControls? Controls;
+
     InputDevice _device;
     int _version = -1;
     ControlBindings? _bindings;
@@ -31,7 +34,7 @@ public sealed class DeviceHint : Component
 
     void Refresh(bool force)
     {
-        var bindings = _bindings ??= GameControls.For(this).Bindings;
+        var bindings = _bindings ??= GameControls.For(Controls).Bindings;
         var device = Input.LastDevice;
         if (!force && device == _device && bindings.Version == _version) return;
         _device = device;

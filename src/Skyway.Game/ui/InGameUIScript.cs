@@ -183,7 +183,8 @@ public sealed class InGameUIScript : Component
         ExitMenu?.SetActive(false);
     }
 
-    SmoothFollow? CameraRig => FindComponent<SmoothFollow>();
+    /// <summary>The camera rig a run starts and a continue stops; handed in by the scene's builder.</summary>
+    public SmoothFollow? CameraRig;
 
     // ------------------------------------------------------------------ buttons
 

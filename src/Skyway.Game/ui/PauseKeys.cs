@@ -13,11 +13,14 @@ public sealed class PauseKeys : Component
     public Button? Pause;
     public Button? Resume;
 
+    /// <summary>The scene's bindings, handed in by its builder; a component built without them uses the defaults.</summary>
+    public GameControls? Controls;
+
     RunControls? _controls;
 
     protected override void OnUpdate()
     {
-        var controls = _controls ??= GameControls.For(this);
+        var controls = _controls ??= GameControls.For(Controls);
         controls.Refresh(Host);
         if (!controls.WentDown(ControlAction.Pause)) return;
         if (!PauseFromKey()) Resume?.Click();

@@ -20,7 +20,8 @@ public static class AmbientProps
     static readonly Material Gem = new("Gem") { Color = Color.Hex("#9be8ff").WithAlpha(0.9f), Emission = Color.Hex("#1f5a78"), Transparent = true };
     static readonly Material Tree = new("Tree") { Color = Color.Hex("#3f9b50") };
 
-    public static void Build(GameHost host)
+    /// <param name="runner">The runner the falling leaves go with; without one they stay where they start.</param>
+    public static void Build(GameHost host, SceneObject? runner)
     {
         var root = new SceneObject("Ambience");
         root.AddComponent<SkyboxRotation>();
@@ -44,7 +45,6 @@ public static class AmbientProps
         host.Add(root);
 
         // Leaves drift down ahead of the runner, so they follow it along the whole run.
-        var runner = host.FindWithTag("Player");
         var leaves = new SceneObject("FallingLeaves");
         leaves.Transform.LocalPosition = new Vector3(0f, 9f, 22f);
         var ps = leaves.AddComponent<ParticleSystem>();

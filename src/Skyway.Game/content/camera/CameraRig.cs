@@ -33,7 +33,8 @@ public static class CameraRig
         return c;
     }
 
-    public static SmoothFollow Build(GameHost host)
+    /// <param name="target">The point on the runner the camera keeps in view.</param>
+    public static SmoothFollow Build(GameHost host, Transform? target)
     {
         var rig = new SceneObject("CameraRig");
         rig.Transform.LocalPosition = MenuPosition;
@@ -45,7 +46,7 @@ public static class CameraRig
         });
         var cam = rig.Add(new SceneObject("MainCamera"));
         // Seen from behind and above, a barrier just passed would fill the view for a moment: keep the runner in sight.
-        cam.AddComponent(new Camera { FieldOfView = DisplayChoices.DefaultFieldOfView, Near = 0.3f, Far = 600f, KeepInView = host.FindWithTag("CamTarget")?.Transform });
+        cam.AddComponent(new Camera { FieldOfView = DisplayChoices.DefaultFieldOfView, Near = 0.3f, Far = 600f, KeepInView = target });
         cam.AddComponent<PlayerCameraSettings>();
         rig.AddComponent(new CameraIntro { Rig = follow, Animator = animator, CameraNode = cam.Transform });
         host.Add(rig);

@@ -5,8 +5,9 @@ namespace Skyway.Game;
 
 /// <summary>
 /// The runner: a humanoid of primitives with named bones under its animated body, a ragdoll with matching bones,
-/// its slide collider, hover effect, shadow and coin burst. Its controller is added by <see cref="Finish"/>, once
-/// every partner it looks up on creation is in the scene.
+/// its slide collider, hover effect, shadow and coin burst. Its controller is made with it, for the scene's builder
+/// to hand to those that watch the runner, and joins it in <see cref="Finish"/>, once every partner it looks up on
+/// creation is in the scene.
 /// </summary>
 public sealed class RunnerModel
 {
@@ -28,6 +29,10 @@ public sealed class RunnerModel
     public ParticleSystem SpeedMotes { get; }
     public Animator Animator { get; }
     public InputControll Gestures { get; }
+    /// <summary>The point the camera follows and keeps in view.</summary>
+    public Transform CamTarget { get; }
+    /// <summary>The runner's controller, on the runner from <see cref="Finish"/> on.</summary>
+    public PlayerControl Controller { get; }
     public Transform[] Bones { get; } = new Transform[(int)RunnerBone.Count];
     /// <summary>The suits of the running figure and of the ragdoll, which the chosen character dresses.</summary>
     public FigureSkin Skin { get; }
@@ -57,6 +62,7 @@ public sealed class RunnerModel
 
         var target = Root.Add(new SceneObject("CamTarget") { Tag = "CamTarget" });
         target.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        CamTarget = target.Transform;
 
         SlideCollider = Root.Add(new SceneObject("SlideCollider") { Layer = PlayerControl.IgnoreRaycastLayer });
         SlideCollider.AddComponent(new CapsuleCollider { IsTrigger = true, Center = new Vector3(0f, 0.5f, 0f), Radius = 0.45f, Height = 1f });
@@ -131,6 +137,13 @@ public sealed class RunnerModel
             normTexture = CharacterRoster.SuitTextures, skinnedMeshRenderer = [Skin, RagdollSkin],
             gear = CharacterRoster.Gear, crest = CharacterRoster.Crests, figureBones = [Bones, parts],
         });
+
+        Controller = new PlayerControl
+        {
+            PlayerAnimator = Animator, SlideCollider = SlideCollider, RagdollBody = Ragdoll, PlayerMesh = Mesh,
+            Coincollecteffect = CoinBurst, HoverEffect = Hover, ShadowEffect = ShadowDisc, PlayerSpeed = 1f, jumpSpeed = 17f,
+        };
+        Gestures.playerScript = Controller;
     }
 
     public static RunnerModel Create() => new();
@@ -145,14 +158,8 @@ public sealed class RunnerModel
     /// <summary>Adds the runner's controller; call once the camera rig, input, screens and sound are in the scene.</summary>
     public PlayerControl Finish()
     {
-        var pc = new PlayerControl
-        {
-            PlayerAnimator = Animator, SlideCollider = SlideCollider, RagdollBody = Ragdoll, PlayerMesh = Mesh,
-            Coincollecteffect = CoinBurst, HoverEffect = Hover, ShadowEffect = ShadowDisc, PlayerSpeed = 1f, jumpSpeed = 17f,
-        };
-        Gestures.playerScript = pc;
-        Root.AddComponent(pc);
-        Root.AddComponent(new RunnerEffects { Runner = pc, LandingDust = LandingDust, HitBurst = HitBurst, SpeedMotes = SpeedMotes });
-        return pc;
+        Root.AddComponent(Controller);
+        Root.AddComponent(new RunnerEffects { Runner = Controller, LandingDust = LandingDust, HitBurst = HitBurst, SpeedMotes = SpeedMotes });
+        return Controller;
     }
 }

@@ -11,10 +11,10 @@ public static class MenuPanels
     static readonly Vector2 Bottom = new(0.5f, 0f);
 
     public static void Build(SceneObject canvas, InGameUIScript ui, Material[] skies, SkyLighting[] lighting, string[] skyNames,
-        MyScriptableObjectClass data, (int Width, int Height)? screen)
+        MyScriptableObjectClass data, (int Width, int Height)? screen, GameControls? controls, NotificationManager reminders)
     {
         ui.MainMenu = MainMenu(canvas, ui);
-        ui.Settingsmenu = SettingsPanel.Build(canvas, ui, skies, lighting, skyNames, data, screen);
+        ui.Settingsmenu = SettingsPanel.Build(canvas, ui, skies, lighting, skyNames, data, screen, controls, reminders);
         ui.ExitMenu = ExitPrompt(canvas, ui);
     }
 

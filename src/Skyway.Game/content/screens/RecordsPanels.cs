@@ -14,13 +14,18 @@ public static class RecordsPanels
     static readonly Vector2 Bottom = new(0.5f, 0f);
 
     /// <summary>After the menu and the run's panels, which the keepers and the buttons reach into.</summary>
-    public static void Build(GameHost host, SceneObject canvas, InGameUIScript ui)
+    public static void Build(GameHost host, SceneObject canvas, InGameUIScript ui, GamePlayParts parts)
     {
         var keeper = new SceneObject("RunRecords");
-        var daily = keeper.AddComponent(new DailyRun { Screens = ui });
-        var tally = keeper.AddComponent(new RunTally { Daily = daily });
+        var daily = keeper.AddComponent(new DailyRun { Screens = ui, Track = parts.Track });
+        var tally = keeper.AddComponent(new RunTally { Daily = daily, Runner = parts.Runner?.Controller });
         var ledger = keeper.AddComponent(new RunLedger { Tally = tally });
         var recorder = keeper.AddComponent(new GhostRecorder { Tally = tally, Ledger = ledger });
+        if (ui.GameOverMenu?.GetComponent<RunSummary>() is { } summary)
+        {
+            summary.Tally = tally;
+            summary.Ledger = ledger;
+        }
         host.Add(keeper);
         GhostModel.Build(host, ui.Hud!, recorder, tally);
 

@@ -12,19 +12,21 @@ public static class RunPanels
     static readonly Vector2 TopLeft = new(0f, 1f);
     static readonly Vector2 TopRight = new(1f, 1f);
 
-    public static void Build(SceneObject canvas, InGameUIScript ui, MyScriptableObjectClass data)
+    /// <param name="controls">The scene's bindings, which the hints, the pause keys and the pause panel's card name.</param>
+    public static void Build(SceneObject canvas, InGameUIScript ui, MyScriptableObjectClass data, GameControls? controls)
     {
         ui.Hud = Hud(canvas, ui);
         // Steering high, over the sky, clear of the track where obstacles come into view; jumping and sliding, never up
         // together, just above the JUMP button.
-        ui.movehelpUi = Hint(canvas, "movehelpUi", HintKind.Steer, UiArt.Arrow, 0f, 180f, 310f);
-        ui.jumphelpui = Hint(canvas, "jumphelpui", HintKind.Jump, UiArt.Up, 0f, 0f, -245f);
-        ui.slidehelpui = Hint(canvas, "slidehelpui", HintKind.Slide, UiArt.Up, 180f, 180f, -245f);
-        ui.PauseMenu = Pause(canvas, ui);
+        ui.movehelpUi = Hint(canvas, "movehelpUi", HintKind.Steer, UiArt.Arrow, 0f, 180f, 310f, controls);
+        ui.jumphelpui = Hint(canvas, "jumphelpui", HintKind.Jump, UiArt.Up, 0f, 0f, -245f, controls);
+        ui.slidehelpui = Hint(canvas, "slidehelpui", HintKind.Slide, UiArt.Up, 180f, 180f, -245f, controls);
+        ui.PauseMenu = Pause(canvas, ui, controls);
         ui.GameOverMenu = GameOver(canvas, ui, data);
         ui.Loading = Loading(canvas);
         var pause = UiKit.Child(canvas, "PauseKeys").AddComponent(new PauseKeys
         {
+            Controls = controls,
             Pause = ui.Hud.FindChild("Pause")?.GetComponent<Button>(),
             Resume = ui.PauseMenu.FindChild("Resume")?.GetComponent<Button>(),
         });
@@ -77,7 +79,8 @@ public static class RunPanels
     }
 
     /// <summary>A hint card: two lines between two pictures for the mouse, or two caps naming keys or pad buttons.</summary>
-    static SceneObject Hint(SceneObject canvas, string name, HintKind kind, Texture icon, float leftTurn, float rightTurn, float height)
+    static SceneObject Hint(SceneObject canvas, string name, HintKind kind, Texture icon, float leftTurn, float rightTurn, float height,
+        GameControls? controls)
     {
         var hint = UiKit.Layer(canvas, name, active: false);
         var card = UiKit.Child(hint, "HintCard").AddComponent<Panel>();
@@ -90,6 +93,7 @@ public static class RunPanels
         var words = new DeviceHint
         {
             Kind = kind,
+            Controls = controls,
             Line1 = UiKit.Text(card.Object, "Line1", "", 25f, Color.White, Centre, new Vector2(0f, 19f), new Vector2(290f, 36f)),
             Line2 = UiKit.Text(card.Object, "Line2", "", 25f, UiKit.Gold, Centre, new Vector2(0f, -19f), new Vector2(290f, 36f)),
             Pictures = UiKit.Child(card.Object, "Pictures"),
@@ -116,7 +120,7 @@ public static class RunPanels
         return (face, label);
     }
 
-    static SceneObject Pause(SceneObject canvas, InGameUIScript ui)
+    static SceneObject Pause(SceneObject canvas, InGameUIScript ui, GameControls? controls)
     {
         var panel = UiKit.Layer(canvas, "PauseMenu", active: false);
         UiKit.Shade(panel);
@@ -126,12 +130,12 @@ public static class RunPanels
         UiKit.Button(card, "Retry", "Retry", Top, new Vector2(0f, -266f), new Vector2(290f, 76f), UiKit.Sky, ui.RetryButton);
         UiKit.Button(card, "Home", "Home", Top, new Vector2(0f, -366f), new Vector2(290f, 76f), UiKit.Calm, ui.HomeButton);
         panel.AddComponent(new BackAction { Button = resume });
-        ControlsTable(panel);
+        ControlsTable(panel, controls);
         return panel;
     }
 
     /// <summary>The controls of the three devices, under the pause card and clear of the banner at the foot.</summary>
-    static void ControlsTable(SceneObject panel)
+    static void ControlsTable(SceneObject panel, GameControls? controls)
     {
         var card = UiKit.Card(panel, "ControlsCard", new Vector2(0f, -200f), new Vector2(500f, 290f));
         UiKit.Text(card, "ControlsTitle", "Controls", 26f, UiKit.Ink, Top, new Vector2(0f, -14f), new Vector2(300f, 34f));
@@ -150,7 +154,7 @@ public static class RunPanels
             for (int c = 0; c < 3; c++)
                 cells[c][r] = UiKit.Text(card, rows[r] + heads[c], "", 16f, UiKit.Ink, Top, new Vector2(columns[c], y), new Vector2(widths[c], 30f));
         }
-        card.AddComponent(new ControlsCard { Keyboard = cells[0], Mouse = cells[1], Gamepad = cells[2] });
+        card.AddComponent(new ControlsCard { Keyboard = cells[0], Mouse = cells[1], Gamepad = cells[2], Controls = controls });
     }
 
     static SceneObject GameOver(SceneObject canvas, InGameUIScript ui, MyScriptableObjectClass data)

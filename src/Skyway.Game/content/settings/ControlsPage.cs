@@ -13,9 +13,9 @@ public static class ControlsPage
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     static readonly string[] Captions = ["Steer\nleft", "Steer\nright", "Jump", "Slide", "Pause"];
 
-    public static void Build(SettingsPage page)
+    public static void Build(SettingsPage page, GameControls? controls)
     {
-        var rebinder = new ControlsRebinder { Slots = new Button[ControlBindings.ActionCount * ControlBindings.Slots] };
+        var rebinder = new ControlsRebinder { Controls = controls, Slots = new Button[ControlBindings.ActionCount * ControlBindings.Slots] };
 
         var head = page.Row("ControlsHead", "", BoxWidth);
         UiKit.Text(head.Object, "KeysHead", "Keys", 20f, UiPalette.Default.Note, Centre, new Vector2(SlotX(1), 0f), new Vector2(3f * SlotWidth, 30f));

@@ -15,8 +15,10 @@ public static class SettingsPanel
     static readonly Vector2 Top = new(0.5f, 1f);
 
     /// <param name="screen">The screen's size, for the window sizes that fit it; null where unknown.</param>
+    /// <param name="controls">The scene's bindings, which the Controls page rebinds.</param>
+    /// <param name="reminders">The scene's reminder, which the Notifications page turns on and off.</param>
     public static SceneObject Build(SceneObject canvas, InGameUIScript ui, Material[] skies, SkyLighting[] lighting, string[] skyNames,
-        MyScriptableObjectClass data, (int Width, int Height)? screen)
+        MyScriptableObjectClass data, (int Width, int Height)? screen, GameControls? controls, NotificationManager reminders)
     {
         var panel = UiKit.Layer(canvas, "Settingsmenu", active: false);
         UiKit.Shade(panel, UiKit.Dim.WithAlpha(0.45f));
@@ -47,9 +49,9 @@ public static class SettingsPanel
             {
                 case "Sound": SoundPage.Build(page, ui, data); break;
                 case "Display": DisplayPage.Build(page, skies, lighting, skyNames, screen); break;
-                case "Controls": ControlsPage.Build(page); break;
+                case "Controls": ControlsPage.Build(page, controls); break;
                 case "Accessibility": AccessibilityPage.Build(page); break;
-                case "Notifications": NotificationsPage.Build(page); break;
+                case "Notifications": NotificationsPage.Build(page, reminders); break;
             }
             page.Finish();
             UiKit.Button(card, name + "Back", "Back", Bottom, new Vector2(0f, 52f), new Vector2(240f, 76f), UiKit.Go, pages.Back);
