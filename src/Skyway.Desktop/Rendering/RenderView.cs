@@ -1,0 +1,64 @@
+using System.Numerics;
+using Skyway.Engine;
+using Camera = Skyway.Engine.Camera;
+
+namespace Skyway.Desktop.Rendering;
+
+/// <summary>The view one frame is drawn from: set by the gather step, read by every pass.</summary>
+public sealed class RenderView
+{
+    /// <summary>Counts every view drawn, off screen ones included: the caches' clock.</summary>
+    public int Frame;
+    /// <summary>Null when the scene has no camera to draw from: only the clear is drawn.</summary>
+    public Camera? Camera;
+    public ViewFrustum Frustum;
+    public Vector3 Position, Right, Up;
+    public Matrix4x4 View, Projection;
+    public float FogStart, FogEnd;
+
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>Points the view at <paramref name="camera"/> for a target of the given size; false if there is nothing to draw.</summary>
+    public bool Aim(Camera? camera, RenderSettings settings, int width, int height)
+    {
+        Camera = camera;
+        if (camera is null || width <= 0 || height <= 0) { Camera = null; return false; }
+        float aspect = width / (float)height;
+        float near = MathF.Max(0.01f, camera.Near);
+        float far = MathF.Max(near + 1f, camera.Far);
+        View = camera.ViewMatrix;
+        Projection = Perspective(camera.FieldOfView, aspect, near, far);
+        Position = camera.Transform.Position;
+        Right = camera.Transform.Right;
+        Up = camera.Transform.Up;
+        FogRange(camera, settings, out FogStart, out FogEnd);
+        // Past the end of the fog everything is fog colour; not drawing it saves the most under software rendering.
+        float cullFar = FogEnd < far ? FogEnd : far;
+        Frustum = ViewFrustum.Create(View, camera.FieldOfView, aspect, near, cullFar);
+        return true;
+    }
+
+    /// <summary>Left-handed perspective for OpenGL clip space, as a System.Numerics (row-vector) matrix.</summary>
+    public static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(fovYDegrees * MathF.PI / 360f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (far - near), 1,
+            0, 0, -2f * far * near / (far - near), 0);
+    }
+
+    // A camera that looks from outside the fog pushes it past its far plane, so none of the view is veiled or culled.
+    static void FogRange(Camera camera, RenderSettings settings, out float start, out float end)
+    {
+        if (!camera.UseFog)
+        {
+            start = MathF.Max(camera.Far, settings.FogStart) * 2f;
+            end = start + 1f;
+            return;
+        }
+        start = settings.FogStart;
+        end = MathF.Max(settings.FogEnd, settings.FogStart + 0.01f);
+    }
+}
