@@ -7,7 +7,7 @@ namespace Skyway.Desktop.Rendering;
 /// <summary>One of our shaders with the uniforms the scene sets, and a raylib material to draw meshes with.</summary>
 public sealed unsafe class LitShader : IDisposable
 {
-    readonly int _uvScale, _sunDir, _sunColor, _ambient, _groundAmbient, _rimColor, _rim, _emission, _lit, _camPos, _fogColor, _fogRange, _keepAxis, _keepCone, _keepSteady;
+    readonly int _uvScale, _sunDir, _sunColor, _ambient, _groundAmbient, _rimColor, _rim, _emission, _lit, _camPos, _fogColor, _fogRange, _keepAxis, _keepCone, _keepSteady, _discOutline;
     Vector3 _lastEmission = new(-1);
     float _lastLit = -1;
     float _lastRim = -1;
@@ -34,6 +34,7 @@ public sealed unsafe class LitShader : IDisposable
         _keepAxis = Raylib.GetShaderLocation(Shader, "keepAxis");
         _keepCone = Raylib.GetShaderLocation(Shader, "keepCone");
         _keepSteady = Raylib.GetShaderLocation(Shader, "keepSteady");
+        _discOutline = Raylib.GetShaderLocation(Shader, "discOutline");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -80,6 +81,10 @@ public sealed unsafe class LitShader : IDisposable
         emission *= _emissionScale;
         if (emission != _lastEmission) { Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3); _lastEmission = emission; }
     }
+
+    /// <summary>For the soft-edged disc shader: the outline of the disc its copies are made of.</summary>
+    public void SetOutline(DiscOutline o) =>
+        Raylib.SetShaderValue(Shader, _discOutline, new Vector4(o.FaceRadius, o.FaceHalfHeight, o.RimRadius, o.RimHalfHeight), ShaderUniformDataType.Vec4);
 
     public static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
 

@@ -10,7 +10,7 @@ namespace Skyway.Desktop.Rendering;
 /// <summary>
 /// Draws the active scene from its camera: a gather step (<see cref="FrameGather"/>) and then its passes in order,
 /// still merged geometry, moving objects, instanced copies, simulated bodies, the sky behind them, shadow blobs,
-/// see-through surfaces, particles; the see-through cut-away (<see cref="SeeThroughCut"/>) is a choice of shaders
+/// soft-edged discs (coins), see-through surfaces, particles; the see-through cut-away (<see cref="SeeThroughCut"/>) is a choice of shaders
 /// made for the whole frame. The world is left-handed (+X right, +Y up, +Z ahead); we keep it that way all the way
 /// to clip space with a left-handed projection, so no axis is mirrored, and only the face culling is turned round
 /// (front faces run clockwise on screen).
@@ -194,6 +194,9 @@ public sealed class SceneRenderer : IDisposable
         _sky.Draw(settings, _view);
         Rlgl.EnableColorBlend();
         _shadows.Draw(_gather, _view, rays, _shaders.Lit, _quads);
+        // After the sky and the shadows, so a coin's edge blends over what is really behind it; its depth still
+        // goes in, as the solid surface it is.
+        _instanced.DrawSoftEdged(_gather, _view);
 
         Rlgl.DisableDepthMask();
         _merged.Draw(_gather, _view, transparent: true);

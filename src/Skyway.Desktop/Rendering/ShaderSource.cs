@@ -49,6 +49,7 @@ public static class ShaderSource
 
     const string Version = "#version 330\n";
     const string GlowInVertex = "#define GLOW_IN_VERTEX\n";
+    const string SoftEdgeDefine = "#define SOFT_EDGE\n";
 
     const string LitVertexBody = """
         in vec3 vertexPosition;
@@ -81,18 +82,60 @@ public static class ShaderSource
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec2 uvScale;
-        """ + LitOutputs + """
+        """ + LitOutputs + "\n" + DiscOutlineOutputs + "\n" + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragUV = vertexTexCoord * uvScale;
             Shade(world.xyz, mat3(instanceTransform) * vertexNormal, vertexColor);
+        #ifdef SOFT_EDGE
+            DiscOutline();
+        #endif
             gl_Position = mvp * world;
         }
         """;
 
     public const string InstancedVertex = Version + InstancedVertexBody;
     public const string PlainInstancedVertex = Version + GlowInVertex + InstancedVertexBody;
+
+    // A disc's silhouette seen from the camera is, near enough, the union of two ellipses: its faces' and its widest
+    // ring's, each drawn out across the view by the disc's thickness. Worked out once per copy (the same at every
+    // vertex, so passed flat): where the disc's middle is from the camera, and for each ellipse its two axes in the
+    // plane across the view, scaled so that a point on the ellipse is 1 from the middle.
+    const string DiscOutlineOutputs = """
+        #ifdef SOFT_EDGE
+        uniform vec4 discOutline;
+        flat out vec3 discMiddle;
+        flat out vec3 faceAcross;
+        flat out vec3 faceUp;
+        flat out vec3 ringAcross;
+        flat out vec3 ringUp;
+        void DiscOutline()
+        {
+            vec3 middle = instanceTransform[3].xyz;
+            vec3 axis = instanceTransform[1].xyz;
+            float radius = length(instanceTransform[0].xyz), thick = length(axis);
+            axis /= thick;
+            vec3 toEye = normalize(camPos - middle);
+            vec3 across = cross(axis, toEye);
+            float tilt = length(across);
+            // Face on, the outline is a circle and any line across the disc will do.
+            across = tilt > 0.0001 ? across / tilt : normalize(cross(axis, abs(axis.y) < 0.9 ? vec3(0.0, 1.0, 0.0) : vec3(1.0, 0.0, 0.0)));
+            vec3 up = cross(toEye, across);
+            float facing = abs(dot(axis, toEye));
+            vec2 face = discOutline.x * radius * vec2(1.0, facing) + vec2(0.0, discOutline.y * thick * tilt);
+            vec2 ring = discOutline.z * radius * vec2(1.0, facing) + vec2(0.0, discOutline.w * thick * tilt);
+            discMiddle = middle - camPos;
+            faceAcross = across / face.x;
+            faceUp = up / max(face.y, 0.0001);
+            ringAcross = across / ring.x;
+            ringUp = up / max(ring.y, 0.0001);
+        }
+        #endif
+        """;
+
+    /// <summary>For copies of a disc (a coin) whose outline fades over its last pixel: drawn blended, far ones first.</summary>
+    public const string SoftEdgeInstancedVertex = Version + SoftEdgeDefine + InstancedVertexBody;
 
     const string FogInputs = """
         #version 330
@@ -151,6 +194,32 @@ public static class ShaderSource
     const string SeeThroughSurface = "void main() { SeeThrough(); Surface(); }\n";
 
     public const string LitFragment = FogInputs + TexturedSurface + JustSurface;
+
+    // The pixel's ray meets the plane across the view through the disc's middle; how far out that point lies, in
+    // the nearer of the two ellipses' measure, says how much of the pixel the disc covers: all of it until the last
+    // pixel's width inside the outline, then less and less to none at the outline itself.
+    const string SoftEdge = """
+        flat in vec3 discMiddle;
+        flat in vec3 faceAcross;
+        flat in vec3 faceUp;
+        flat in vec3 ringAcross;
+        flat in vec3 ringUp;
+        float Cover()
+        {
+            vec3 p = fragOffset * (dot(discMiddle, discMiddle) / dot(fragOffset, discMiddle)) - discMiddle;
+            float r = min(length(vec2(dot(p, faceAcross), dot(p, faceUp))), length(vec2(dot(p, ringAcross), dot(p, ringUp))));
+            float pixel = max(length(vec2(dFdx(r), dFdy(r))), 0.00001);
+            return clamp((1.0 - r) / pixel, 0.0, 1.0);
+        }
+        void main()
+        {
+            Surface();
+            finalColor.a *= Cover();
+        }
+        """;
+
+    /// <summary>The textured surface of <see cref="SoftEdgeInstancedVertex"/>, its alpha the disc's cover of the pixel.</summary>
+    public const string SoftEdgeFragment = FogInputs + TexturedSurface + SoftEdge;
 
     /// <summary>
     /// For surfaces without a texture of their own: the same as <see cref="LitFragment"/> less the texture read, with

@@ -16,6 +16,7 @@ public sealed class SurfaceShaders : IDisposable
     readonly LitShader _plain;
     readonly LitShader _instanced;
     readonly LitShader _instancedPlain;
+    readonly LitShader _softEdged;
 
     public SurfaceShaders(TextureCache textures)
     {
@@ -24,6 +25,7 @@ public sealed class SurfaceShaders : IDisposable
         _plain = new LitShader(ShaderSource.PlainLitVertex, ShaderSource.PlainFragment, instanced: false);
         _instanced = new LitShader(ShaderSource.InstancedVertex, ShaderSource.LitFragment, instanced: true);
         _instancedPlain = new LitShader(ShaderSource.PlainInstancedVertex, ShaderSource.PlainFragment, instanced: true);
+        _softEdged = new LitShader(ShaderSource.SoftEdgeInstancedVertex, ShaderSource.SoftEdgeFragment, instanced: true);
         Cut = new SeeThroughCut();
     }
 
@@ -38,6 +40,7 @@ public sealed class SurfaceShaders : IDisposable
         _plain.SetFrame(settings, view.Position, view.FogStart, view.FogEnd);
         _instanced.SetFrame(settings, view.Position, view.FogStart, view.FogEnd);
         _instancedPlain.SetFrame(settings, view.Position, view.FogStart, view.FogEnd);
+        _softEdged.SetFrame(settings, view.Position, view.FogStart, view.FogEnd);
         Cut.Begin(settings, view, rays);
     }
 
@@ -56,6 +59,15 @@ public sealed class SurfaceShaders : IDisposable
         return shader;
     }
 
+    /// <summary>Readies the instanced shader whose copies' disc outline fades over its last pixel, and returns it.</summary>
+    public LitShader SetSoftEdged(Material m, DiscOutline outline, int frame)
+    {
+        var tex = _textures.Get(m.MainTexture, frame);
+        _softEdged.SetSurface(SceneRenderer.ToRaylib(m.Color), tex, m.Lit, LitShader.Rgb(m.Emission), m.TextureScale, m.Rim);
+        _softEdged.SetOutline(outline);
+        return _softEdged;
+    }
+
     /// <summary>Readies the shader for a batch whose colours and tiling are in its vertices: the key gives the rest.</summary>
     public LitShader Set(in MergeKey key, int frame)
     {
@@ -71,6 +83,7 @@ public sealed class SurfaceShaders : IDisposable
         _plain.Dispose();
         _instanced.Dispose();
         _instancedPlain.Dispose();
+        _softEdged.Dispose();
         Cut.Dispose();
     }
 }

@@ -35,6 +35,11 @@ public sealed class Material
     public float Rim { get; set; }
     /// <summary>Drawn with alpha blending after the solid objects.</summary>
     public bool Transparent { get; set; }
+    /// <summary>
+    /// The surface is a disc of this outline (a coin), drawn with its silhouette faded over a pixel so its edge is
+    /// smooth at any size; null for ordinary surfaces, whose edges are the triangles'.
+    /// </summary>
+    public DiscOutline? SoftOutline { get; set; }
     /// <summary>Bumped on every change, so a renderer can cache what it derives.</summary>
     public int Version { get; private set; }
 
@@ -54,7 +59,7 @@ public sealed class Material
 
     public Material Clone(string? name = null)
     {
-        var m = new Material(name ?? Name) { MainTexture = MainTexture, TextureScale = TextureScale, Lit = Lit, Emission = Emission, Transparent = Transparent, Rim = Rim };
+        var m = new Material(name ?? Name) { MainTexture = MainTexture, TextureScale = TextureScale, Lit = Lit, Emission = Emission, Transparent = Transparent, Rim = Rim, SoftOutline = SoftOutline };
         foreach (var (k, v) in _floats) m._floats[k] = v;
         foreach (var (k, v) in _colors) m._colors[k] = v;
         return m;

@@ -29,11 +29,22 @@ public static class CoinArt
         return c;
     });
 
-    public static readonly Material Look = new("Coin") { MainTexture = Face, Color = Color.White, Emission = Color.Hex("#4a3200") };
+    // 28 sides: round at any size a coin is seen, and a coin is drawn a hundred times a frame.
+    const int Sides = 28;
+    const float FaceRadius = 0.4f, EdgeRadius = 0.5f, EdgeHalfHeight = 0.22f;
+
+    /// <summary>
+    /// Its outline fades over the last pixel, so its edge is round and smooth at every size instead of stepped. The
+    /// radii are the polygon's inner ones: the smooth outline keeps inside the sides' straight edges.
+    /// </summary>
+    public static readonly Material Look = new("Coin")
+    {
+        MainTexture = Face, Color = Color.White, Emission = Color.Hex("#4a3200"),
+        SoftOutline = new DiscOutline(FaceRadius * MathF.Cos(MathF.PI / Sides), 0.5f, EdgeRadius * MathF.Cos(MathF.PI / Sides), EdgeHalfHeight),
+    };
 
     /// <summary>A coin of diameter 1 and thickness 1 along Y, as the unit cylinder is, so it scales the same way.</summary>
-    // 28 sides: round at any size a coin is seen, and a coin is drawn a hundred times a frame.
-    public static readonly Mesh Mesh = Build(28);
+    public static readonly Mesh Mesh = Build(Sides);
 
     static float Smooth(float edge0, float edge1, float x)
     {
@@ -47,7 +58,7 @@ public static class CoinArt
         var n = new List<Vector3>();
         var t = new List<Vector2>();
         var idx = new List<int>();
-        const float flat = 0.4f, edgeY = 0.22f;
+        const float flat = FaceRadius, edgeY = EdgeHalfHeight;
         // The picture's radius 1 lies on the coin's outer edge, its rim ring (from 0.78) on the bevel.
         static Vector2 Uv(float x, float z, float scale) => new(0.5f + x * scale, 0.5f + z * scale);
 
@@ -78,7 +89,7 @@ public static class CoinArt
                 float cx = MathF.Cos(ang), cz = MathF.Sin(ang) * side;
                 var lean = Vector3.Normalize(new Vector3(cx, side * 1.1f, cz));
                 p.Add(new Vector3(cx * flat, 0.5f * side, cz * flat)); n.Add(lean); t.Add(Uv(cx * flat, cz * flat, 1f));
-                p.Add(new Vector3(cx * 0.5f, edgeY * side, cz * 0.5f)); n.Add(lean); t.Add(Uv(cx * 0.5f, cz * 0.5f, 0.98f));
+                p.Add(new Vector3(cx * EdgeRadius, edgeY * side, cz * EdgeRadius)); n.Add(lean); t.Add(Uv(cx * EdgeRadius, cz * EdgeRadius, 0.98f));
             }
             for (int s = 0; s < segments; s++)
             {
@@ -94,8 +105,8 @@ public static class CoinArt
             float ang = s / (float)segments * MathF.Tau;
             var dir = new Vector3(MathF.Cos(ang), 0f, MathF.Sin(ang));
             var uv = Uv(dir.X * 0.5f, dir.Z * 0.5f, 0.95f);
-            p.Add(dir * 0.5f + Vector3.UnitY * edgeY); n.Add(dir); t.Add(uv);
-            p.Add(dir * 0.5f - Vector3.UnitY * edgeY); n.Add(dir); t.Add(uv);
+            p.Add(dir * EdgeRadius + Vector3.UnitY * edgeY); n.Add(dir); t.Add(uv);
+            p.Add(dir * EdgeRadius - Vector3.UnitY * edgeY); n.Add(dir); t.Add(uv);
         }
         for (int s = 0; s < segments; s++)
         {
