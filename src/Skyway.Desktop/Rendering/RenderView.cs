@@ -27,14 +27,15 @@ public sealed class RenderView
         float near = MathF.Max(0.01f, camera.Near);
         float far = MathF.Max(near + 1f, camera.Far);
         View = camera.ViewMatrix;
-        Projection = Perspective(camera.FieldOfView, aspect, near, far);
+        float fov = camera.FieldOfViewFor(aspect);
+        Projection = Perspective(fov, aspect, near, far);
         Position = camera.Transform.Position;
         Right = camera.Transform.Right;
         Up = camera.Transform.Up;
         FogRange(camera, settings, out FogStart, out FogEnd);
         // Past the end of the fog everything is fog colour; not drawing it saves the most under software rendering.
         float cullFar = FogEnd < far ? FogEnd : far;
-        Frustum = ViewFrustum.Create(View, camera.FieldOfView, aspect, near, cullFar);
+        Frustum = ViewFrustum.Create(View, fov, aspect, near, cullFar);
         return true;
     }
 

@@ -5,8 +5,21 @@ namespace Skyway.Engine;
 /// <summary>The view the scene is drawn from: its object's placement, looking along +Z.</summary>
 public sealed class Camera : Component
 {
-    /// <summary>Vertical field of view, in degrees.</summary>
+    /// <summary>Vertical field of view, in degrees, of a window at least <see cref="NarrowestAspect"/> wide for its height.</summary>
     public float FieldOfView { get; set; } = 60f;
+    /// <summary>
+    /// Width over height below which the view keeps its width and grows taller instead of narrowing: a tall window
+    /// then sees as far to the sides as a window of this shape. 0 keeps <see cref="FieldOfView"/> at every shape.
+    /// </summary>
+    public float NarrowestAspect { get; set; }
+
+    /// <summary>The vertical field of view, in degrees, this camera draws with on a screen of this width over height.</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        if (aspect <= 0f || aspect >= NarrowestAspect) return FieldOfView;
+        float half = MathF.Tan(FieldOfView * MathF.PI / 360f) * NarrowestAspect / aspect;
+        return MathF.Atan(half) * 360f / MathF.PI;
+    }
     public float Near { get; set; } = 0.3f;
     public float Far { get; set; } = 1000f;
     public Color Background { get; set; } = Color.FromRgb(120, 180, 235);
@@ -43,8 +56,8 @@ public sealed class Camera : Component
     {
         var v = Vector3.Transform(world, ViewMatrix);
         float depth = v.Z;
-        float f = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
         float aspect = screenWidth / (float)screenHeight;
+        float f = 1f / MathF.Tan(FieldOfViewFor(aspect) * MathF.PI / 360f);
         float d = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
         float ndcX = v.X * f / aspect / d;
         float ndcY = v.Y * f / d;

@@ -46,7 +46,12 @@ public static class CameraRig
         });
         var cam = rig.Add(new SceneObject("MainCamera"));
         // Seen from behind and above, a barrier just passed would fill the view for a moment: keep the runner in sight.
-        cam.AddComponent(new Camera { FieldOfView = DisplayChoices.DefaultFieldOfView, Near = 0.3f, Far = 600f, KeepInView = target });
+        // A tall window keeps the width of view a 3:4 one has: narrower, the deck filled it and the world beside
+        // and below the track, and the track far ahead, were left out.
+        cam.AddComponent(new Camera
+        {
+            FieldOfView = DisplayChoices.DefaultFieldOfView, NarrowestAspect = 0.75f, Near = 0.3f, Far = 600f, KeepInView = target,
+        });
         cam.AddComponent<PlayerCameraSettings>();
         rig.AddComponent(new CameraIntro { Rig = follow, Animator = animator, CameraNode = cam.Transform });
         host.Add(rig);
