@@ -26,7 +26,7 @@ public static class GamePlayScene
         var stretches = new StretchPlan();
         var manager = track.AddComponent(new GameManager { PlatformTemplates = SegmentTemplates.All(stretches), StartingPlatform = StartingPlatformTemplate.Create(stretches) });
         host.Add(track);
-        host.Add(CloudSea.Build(runner.Root.Transform, stretches));
+        SkyLife.Build(host, runner.Root.Transform, stretches);
         host.Add(new SceneObject("RestartLevel")).AddComponent(new RestartLevel());
         host.Add(new SceneObject("RemoteConfigControl")).AddComponent(new RemoteConfigControl { Services = GameSession.Of(host).Hosted });
 

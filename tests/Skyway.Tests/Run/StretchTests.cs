@@ -133,7 +133,7 @@ public class StretchTests
     }
 
     [Fact]
-    public void No_far_scenery_stands_over_the_deck_where_it_could_come_between_the_camera_and_the_track()
+    public void No_far_scenery_enters_the_corridor_where_it_could_come_between_the_camera_and_the_track()
     {
         var plan = new StretchPlan(segmentsPerStretch: 1);
         var template = plan.Dressed(SegmentTemplates.All().Single(t => t.Name == "Meadow"));
@@ -147,16 +147,7 @@ public class StretchTests
             far.GetComponentsInChildren(parts);
             foreach (var part in parts)
             {
-                var m = part.Transform.LocalToWorldMatrix;
-                float nearX = float.MaxValue, topY = float.MinValue;
-                for (int k = 0; k < 8; k++)
-                {
-                    var p = Vector3.Transform(new Vector3((k & 1) - 0.5f, ((k >> 1) & 1) - 0.5f, ((k >> 2) & 1) - 0.5f), m);
-                    nearX = MathF.Min(nearX, MathF.Abs(p.X));
-                    topY = MathF.Max(topY, p.Y);
-                }
-                // A camera over the deck looks at the deck within its width: keep beyond the pads or below the deck.
-                Assert.True(nearX > SegmentBuilder.Width * 0.5f + 1f || topY < 0f, $"a far piece reaches to x {nearX:0.0}, y {topY:0.0}");
+                Assert.False(TrackCorridor.Enters(part), $"a far piece {part.Object.Name} reaches {TrackCorridor.Box(part)}");
                 pieces++;
             }
         }

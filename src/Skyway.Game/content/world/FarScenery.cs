@@ -59,12 +59,25 @@ public static class FarScenery
             // topped below the deck: a camera anywhere over the deck looks down past them at whatever stands on it.
             column(s, new Vector3(d.Side() * (12.6f + r + d.Range(0f, 3f)), d.Range(-9f, -1.5f), z), r);
         }
+        // And a nearer row, alternating sides, in the corners a tall window's view keeps beside the deck far ahead:
+        // just past the corridor the runner and the obstacles use, and topped under the pads' rock (3.8 below the
+        // deck), so none meets a pad wherever the pads stand.
+        float near = d.Side();
+        for (float z = z0 + d.Range(4f, 16f); z < z1; z += d.Range(16f, 28f))
+        {
+            float r = d.Range(1.2f, 2.2f);
+            near = -near;
+            column(s, new Vector3(near * (SegmentBuilder.Width * 0.5f + 2f + r + d.Range(0f, 1.5f)), d.Range(-8f, -4.5f) - NearCrown * r, z), r);
+        }
         for (float z = z0 + d.Range(0f, 20f); z < z1; z += d.Range(40f, 60f))
         {
             float size = d.Range(6f, 10f);
             Piece(s, PrimitiveShape.Sphere, new Vector3(d.Range(-26f, 26f), d.Range(-19f, -12f), z), new Vector3(size * 1.8f, size * 0.55f, size), cloud);
         }
     }
+
+    /// <summary>How far above its top, in radii, a near piece's crown reaches (the pine on a rock pillar).</summary>
+    const float NearCrown = 1.8f;
 
     // The near pieces of each stretch, standing with their top at the given point.
     static void RockPillar(SceneObject s, Vector3 top, float r)
