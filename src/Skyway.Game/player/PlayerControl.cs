@@ -297,40 +297,30 @@ public sealed class PlayerControl : Unit
         SoundPlay.RunSound.Stop();
     }
 
-    /// <summary>Called by name two seconds after an obstacle hit; a respawn, a restart and the way home withdraw it.</summary>
+    /// <summary>Called by name two seconds after an obstacle hit; the runner's reset withdraws it, whatever the phase.</summary>
     public void Dead()
     {
         IsDead = true;
         playercurrentState = PlayerState.Dead;
     }
 
-    // The "Dead" of an obstacle hit shortly before a respawn, a restart or the way home must not reach into
-    // the run (or the menu) that begins then.
-    void CancelPendingDeath() => CancelInvoke(nameof(Dead));
-
     static bool Has(string text, string part) => text.Contains(part, StringComparison.Ordinal);
 
     // ------------------------------------------------------------------ run events
 
-    void OnGameStart(object? sender, EventArgs e)
-    {
-        try
-        {
-            SoundPlay!.AirSound!.Stop();
-            HoverEffect!.SetActive(false);
-            GetComponent<RagdollReset>()!.ResetRagdoll();
-            PlayerAnimator!.Enabled = true;
-            RagdollBody!.SetActive(false);
-            PlayerMesh!.SetActive(true);
-            playercurrentState = PlayerState.Alive;
-            GetComponent<TrignometricMovement>()!.Enabled = false;
-            PlayerAnimator.SetTrigger("Run");
-            PlayerSpeed = 52f;
-            IsDead = false;
-            SoundPlay.RunSound!.Play();
-        }
-        catch (Exception fault) { HandlerGuard.Error(this, fault); }
-    }
+    static readonly Vector3 RestartSpot = new(0f, 3f, 8f);
+    static readonly Vector3 MenuSpot = new(0f, 1f, 8f);
+
+    RunReset? _reset;
+    // The steps of every phase in one order: what differs between the phases is said in the step.
+    RunReset Reset => _reset ??= new(this, reportsErrors: true,
+        WithdrawPendingDeath, Place, Stand, StopAirSound, ShowHover, ShowMesh, HideRagdoll, PoseRagdoll, Animate, SetState, Bob,
+        FollowCamera, RestoreTimeScale, ResetDistance, SetSpeed, ClearDeath, RunSound);
+
+    void OnGameStart(object? sender, EventArgs e) => Reset.Run(RunPhase.Start);
+    void OnGameRestart(object? sender, EventArgs e) => Reset.Run(RunPhase.Restart);
+    void OnPlayerRespawn(object? sender, EventArgs e) => Reset.Run(RunPhase.Respawn);
+    void HomeButtonPressed(object? sender, EventArgs e) => Reset.Run(RunPhase.Home);
 
     void OnGameOver(object? sender, EventArgs e)
     {
@@ -338,80 +328,84 @@ public sealed class PlayerControl : Unit
         catch (Exception fault) { HandlerGuard.Error(this, fault); }
     }
 
-    void HomeButtonPressed(object? sender, EventArgs e)
+    // The "Dead" of an obstacle hit shortly before must not reach into the run (or the menu) that begins now.
+    void WithdrawPendingDeath(RunPhase phase) => CancelInvoke(nameof(Dead));
+
+    void Place(RunPhase phase)
     {
-        try
+        switch (phase)
         {
-            CancelPendingDeath();
-            Transform.Position = new Vector3(0f, 1f, 8f);
-            PlayerMesh!.SetActive(true);
-            PlayerAnimator!.Enabled = true;
-            SoundPlay!.RunSound!.Stop();
-            Stand(0.4f);
-            if (HoverEffect is not null) HoverEffect.SetActive(true);
-            SoundPlay.AirSound!.Stop();
-            playercurrentState = PlayerState.Idle;
-            PlayerAnimator.SetTrigger("Idle");
-            GetComponent<TrignometricMovement>()!.Enabled = true;
-            Time.TimeScale = GameManager.timescales;
-            GameManager.CurrentDistanceOfTravel = 0f;
-            RagdollBody!.SetActive(false);
-            IsDead = false;
-            GetComponent<RagdollReset>()!.ResetRagdoll();
+            case RunPhase.Restart: Transform.Position = RestartSpot; break;
+            case RunPhase.Respawn: Transform.Position = posStartPlayer; break;
+            case RunPhase.Home: Transform.Position = MenuSpot; break;
         }
-        catch (Exception fault) { HandlerGuard.Error(this, fault); }
     }
 
-    void OnGameRestart(object? sender, EventArgs e)
+    // Standing again after an obstacle hit collapsed the body; a start leaves the body as it is.
+    void Stand(RunPhase phase)
     {
-        try
-        {
-            CancelPendingDeath();
-            Stand(0.4f);
-            SoundPlay!.AirSound!.Stop();
-            PlayerAnimator!.Enabled = true;
-            PlayerMesh!.SetActive(true);
-            RagdollBody!.SetActive(false);
-            playercurrentState = PlayerState.Alive;
-            Transform.Position = new Vector3(0f, 3f, 8f);
-            FindComponent<SmoothFollow>()!.Enabled = true;
-            Time.TimeScale = GameManager.timescales;
-            GameManager.CurrentDistanceOfTravel = 0f;
-            PlayerAnimator.SetTrigger("Run");
-            IsDead = false;
-            GetComponent<RagdollReset>()!.ResetRagdoll();
-        }
-        catch (Exception fault) { HandlerGuard.Error(this, fault); }
-    }
-
-    void OnPlayerRespawn(object? sender, EventArgs e)
-    {
-        try
-        {
-            CancelPendingDeath();
-            SoundPlay!.AirSound!.Stop();
-            PlayerMesh!.SetActive(true);
-            RagdollBody!.SetActive(false);
-            GetComponent<RagdollReset>()!.ResetRagdoll();
-            PlayerAnimator!.Enabled = true;
-            PlayerAnimator.SetTrigger("Run");
-            playercurrentState = PlayerState.Alive;
-            Time.TimeScale = GameManager.timescales;
-            Transform.Position = posStartPlayer;
-            PlayerMesh.SetActive(true);
-            Stand(0.5f);
-            IsDead = false;
-            // The game over stopped the footsteps; the run that goes on has them again.
-            SoundPlay.RunSound!.Play();
-        }
-        catch (Exception fault) { HandlerGuard.Error(this, fault); }
-    }
-
-    void Stand(float radius)
-    {
+        if (phase == RunPhase.Start) return;
         var body = control ?? GetComponent<CharacterBody>()!;
         body.Center = StandingCenter;
         body.Height = 2.5f;
-        body.Radius = radius;
+        body.Radius = phase == RunPhase.Respawn ? 0.5f : 0.4f;
+    }
+
+    void StopAirSound(RunPhase phase) => SoundPlay!.AirSound!.Stop();
+
+    // The menu's hover ring goes for a run and comes back on the way home, if the runner has one.
+    void ShowHover(RunPhase phase)
+    {
+        if (phase == RunPhase.Start) HoverEffect!.SetActive(false);
+        else if (phase == RunPhase.Home) HoverEffect?.SetActive(true);
+    }
+
+    void ShowMesh(RunPhase phase) => PlayerMesh!.SetActive(true);
+
+    void HideRagdoll(RunPhase phase) => RagdollBody!.SetActive(false);
+
+    void PoseRagdoll(RunPhase phase) => GetComponent<RagdollReset>()!.ResetRagdoll();
+
+    void Animate(RunPhase phase)
+    {
+        PlayerAnimator!.Enabled = true;
+        PlayerAnimator.SetTrigger(phase == RunPhase.Home ? "Idle" : "Run");
+    }
+
+    void SetState(RunPhase phase) => playercurrentState = phase == RunPhase.Home ? PlayerState.Idle : PlayerState.Alive;
+
+    // The idle bobbing of the menu.
+    void Bob(RunPhase phase)
+    {
+        if (phase is RunPhase.Start or RunPhase.Home) GetComponent<TrignometricMovement>()!.Enabled = phase == RunPhase.Home;
+    }
+
+    void FollowCamera(RunPhase phase)
+    {
+        if (phase == RunPhase.Restart) FindComponent<SmoothFollow>()!.Enabled = true;
+    }
+
+    void RestoreTimeScale(RunPhase phase)
+    {
+        if (phase != RunPhase.Start) Time.TimeScale = GameManager.timescales;
+    }
+
+    void ResetDistance(RunPhase phase)
+    {
+        if (phase is RunPhase.Restart or RunPhase.Home) GameManager.CurrentDistanceOfTravel = 0f;
+    }
+
+    void SetSpeed(RunPhase phase)
+    {
+        if (phase == RunPhase.Start) PlayerSpeed = 52f;
+    }
+
+    void ClearDeath(RunPhase phase) => IsDead = false;
+
+    // A continue brings the footsteps back that the game over stopped; a restart leaves them as they are.
+    void RunSound(RunPhase phase)
+    {
+        if (phase is RunPhase.Start or RunPhase.Respawn) SoundPlay!.RunSound!.Play();
+        else if (phase == RunPhase.Home) SoundPlay!.RunSound!.Stop();
     }
 }

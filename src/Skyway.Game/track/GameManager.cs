@@ -175,57 +175,75 @@ public sealed class GameManager : Component
         }
     }
 
-    void OnPlayerRespawn(object? sender, EventArgs e)
+    RunReset? _reset;
+    // The steps of the three phases in one order: what differs between them is said in the step.
+    RunReset Reset => _reset ??= new(this, reportsErrors: false, EndSeed, RestoreSpeed, LayTrack, LayFirstSegment, MoveFoundRig, SetRig);
+
+    void OnPlayerRespawn(object? sender, EventArgs e) => Reset.Run(RunPhase.Respawn);
+    void OnGameRestart(object? sender, EventArgs e) => Reset.Run(RunPhase.Restart);
+    void HomeButtonPressed(object? sender, EventArgs e) => Reset.Run(RunPhase.Home);
+
+    void EndSeed(RunPhase phase)
     {
-        try
+        if (phase == RunPhase.Home) TrackSeed = null;
+    }
+
+    void RestoreSpeed(RunPhase phase) => timescales = 1f;
+
+    void LayTrack(RunPhase phase)
+    {
+        switch (phase)
         {
-            timescales = 1f;
+            case RunPhase.Restart:
             // A replay (the only respawn with the distance back at 0) of a seeded track runs the seed's track again.
-            if (TrackSeed is not null && CurrentDistanceOfTravel == 0f) LayFresh();
-            else
+            case RunPhase.Respawn when TrackSeed is not null && CurrentDistanceOfTravel == 0f:
+                LayFresh();
+                break;
+            case RunPhase.Respawn:
             {
                 using var draws = Draws();
                 randomizeList(PlatformTemplates);
                 // The runner goes back to the start point: the segments it already ran would make it pass their entry
                 // volumes again and ask for segments on end points that have them. Clear them and lay the first anew.
                 DestroyCreated();
+                break;
             }
-            if (FindWithTag("StartingPlatform")?.GetComponent<PlatformScript>()?.endpoint is { } first) CreatePlatform(first);
-            var rig = camscript!;
+            case RunPhase.Home:
+                // The way home does not shuffle the templates.
+                ReplaceStartingPlatform();
+                DestroyCreated();
+                BuildAhead();
+                break;
+        }
+    }
+
+    // The respawned runner passes no fresh platform's entry volume: its first segment is laid for it.
+    void LayFirstSegment(RunPhase phase)
+    {
+        if (phase == RunPhase.Respawn && FindWithTag("StartingPlatform")?.GetComponent<PlatformScript>()?.endpoint is { } first) CreatePlatform(first);
+    }
+
+    void MoveFoundRig(RunPhase phase)
+    {
+        if (phase == RunPhase.Home) FindComponent<SmoothFollow>()!.Transform.Position = new Vector3(0f, 8f, -16f);
+    }
+
+    // A respawn sends the rig following again; the way home parks it on the menu's view.
+    void SetRig(RunPhase phase)
+    {
+        if (phase == RunPhase.Restart) return;
+        var rig = camscript!;
+        if (phase == RunPhase.Respawn)
+        {
             rig.staticcam = false;
             rig.Enabled = true;
             rig.followCam = true;
             rig.Transform.LocalEulerAngles = Vector3.Zero;
+            return;
         }
-        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
-    }
-
-    void OnGameRestart(object? sender, EventArgs e)
-    {
-        try
-        {
-            timescales = 1f;
-            LayFresh();
-        }
-        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
-    }
-
-    void HomeButtonPressed(object? sender, EventArgs e)
-    {
-        try
-        {
-            TrackSeed = null;
-            timescales = 1f;
-            ReplaceStartingPlatform();
-            FindComponent<SmoothFollow>()!.Transform.Position = new Vector3(0f, 8f, -16f);
-            var rig = camscript!;
-            rig.Enabled = false;
-            rig.Transform.Position = new Vector3(0f, 5f, 35f);
-            rig.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-            DestroyCreated();
-            BuildAhead();
-        }
-        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
+        rig.Enabled = false;
+        rig.Transform.Position = new Vector3(0f, 5f, 35f);
+        rig.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
     }
 
     void ReplaceStartingPlatform()

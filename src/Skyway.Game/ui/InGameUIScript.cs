@@ -340,14 +340,57 @@ public sealed class InGameUIScript : Component
 
     // ------------------------------------------------------------------ game events
 
-    void OnGameStart(object? sender, EventArgs e)
+    RunReset? _reset;
+    // The panels each phase shows and hides, in one order: what differs between the phases is said in the step.
+    RunReset Reset => _reset ??= new(this, reportsErrors: false,
+        HideBanner, ShowGameOver, ShowMainMenu, ShowSettings, ShowHud, ShowPause, ShowExit, HideHints, StartRig);
+
+    void OnGameStart(object? sender, EventArgs e) => Reset.Run(RunPhase.Start);
+    void OnGameRestart(object? sender, EventArgs e) => Reset.Run(RunPhase.Restart);
+    void OnPlayerRespawn(object? sender, EventArgs e) => Reset.Run(RunPhase.Respawn);
+    void HomeButtonPressed(object? sender, EventArgs e) => Reset.Run(RunPhase.Home);
+
+    void HideBanner(RunPhase phase)
     {
-        try
-        {
-            Hud!.SetActive(true);
-            CameraRig!.Enabled = true;
-        }
-        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
+        if (phase == RunPhase.Restart) Ads?.HideBanner();
+    }
+
+    void ShowGameOver(RunPhase phase)
+    {
+        if (phase != RunPhase.Start) GameOverMenu?.SetActive(false);
+    }
+
+    // The way home is the start layout: the main menu over the idle runner, the settings panel left alone.
+    void ShowMainMenu(RunPhase phase)
+    {
+        if (phase != RunPhase.Start) MainMenu?.SetActive(phase == RunPhase.Home);
+    }
+
+    void ShowSettings(RunPhase phase)
+    {
+        if (phase == RunPhase.Restart) Settingsmenu?.SetActive(false);
+    }
+
+    void ShowHud(RunPhase phase) => Hud?.SetActive(phase != RunPhase.Home);
+
+    void ShowPause(RunPhase phase)
+    {
+        if (phase != RunPhase.Start) PauseMenu?.SetActive(false);
+    }
+
+    void ShowExit(RunPhase phase)
+    {
+        if (phase != RunPhase.Start) ExitMenu?.SetActive(false);
+    }
+
+    void HideHints(RunPhase phase)
+    {
+        if (phase != RunPhase.Start) TakeHintsAway();
+    }
+
+    void StartRig(RunPhase phase)
+    {
+        if (phase == RunPhase.Start) CameraRig!.Enabled = true;
     }
 
     void OnGameOver(object? sender, EventArgs e)
@@ -396,44 +439,4 @@ public sealed class InGameUIScript : Component
     static string Stamp(DateTime t) => t.ToString(PrefKeys.DateFormat, CultureInfo.InvariantCulture);
 
     static DateTime Parse(string stamp) => DateTime.ParseExact(stamp, PrefKeys.DateFormat, CultureInfo.InvariantCulture);
-
-    void OnGameRestart(object? sender, EventArgs e)
-    {
-        try
-        {
-            Ads?.HideBanner();
-            MainMenu!.SetActive(false);
-            Settingsmenu!.SetActive(false);
-            Hud!.SetActive(true);
-            PauseMenu!.SetActive(false);
-            GameOverMenu!.SetActive(false);
-            ExitMenu!.SetActive(false);
-            TakeHintsAway();
-        }
-        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
-    }
-
-    void HomeButtonPressed(object? sender, EventArgs e)
-    {
-        try
-        {
-            DisableOnStart();
-            TakeHintsAway();
-        }
-        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
-    }
-
-    void OnPlayerRespawn(object? sender, EventArgs e)
-    {
-        try
-        {
-            GameOverMenu!.SetActive(false);
-            MainMenu!.SetActive(false);
-            Hud!.SetActive(true);
-            PauseMenu!.SetActive(false);
-            ExitMenu!.SetActive(false);
-            TakeHintsAway();
-        }
-        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
-    }
 }

@@ -83,22 +83,15 @@ public sealed class SoundController : Component
         foreach (var source in list) source.Stop();
     }
 
-    void OnGameStart(object? sender, EventArgs e)
-    {
-        try
-        {
-            StopAll(MenuBGMusic);
-            // A restart from the pause panel comes while a track still plays: one run, one track.
-            StopAll(GameplayBgMusic);
-            PlayRandom(GameplayBgMusic);
-        }
-        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
-    }
+    RunReset? _reset;
+    // The music of every phase in one order: a run (started, restarted or brought back by a continue or a replay) has
+    // one gameplay track, the way home a menu track.
+    RunReset Reset => _reset ??= new(this, reportsErrors: false, MenuMusic, StopGameplayMusic, GameplayMusic);
 
-    void OnGameRestart(object? sender, EventArgs e) => OnGameStart(sender, e);
-
-    // The game over stopped the music; the run that a continue or a replay brings back has its own again.
-    void OnPlayerRespawn(object? sender, EventArgs e) => OnGameStart(sender, e);
+    void OnGameStart(object? sender, EventArgs e) => Reset.Run(RunPhase.Start);
+    void OnGameRestart(object? sender, EventArgs e) => Reset.Run(RunPhase.Restart);
+    void OnPlayerRespawn(object? sender, EventArgs e) => Reset.Run(RunPhase.Respawn);
+    void HomeButtonPressed(object? sender, EventArgs e) => Reset.Run(RunPhase.Home);
 
     void OnGameOver(object? sender, EventArgs e)
     {
@@ -106,13 +99,17 @@ public sealed class SoundController : Component
         catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
     }
 
-    void HomeButtonPressed(object? sender, EventArgs e)
+    void MenuMusic(RunPhase phase)
     {
-        try
-        {
-            PlayRandom(MenuBGMusic);
-            StopAll(GameplayBgMusic);
-        }
-        catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
+        if (phase == RunPhase.Home) PlayRandom(MenuBGMusic);
+        else StopAll(MenuBGMusic);
+    }
+
+    // A restart from the pause panel comes while a track still plays: one run, one track.
+    void StopGameplayMusic(RunPhase phase) => StopAll(GameplayBgMusic);
+
+    void GameplayMusic(RunPhase phase)
+    {
+        if (phase != RunPhase.Home) PlayRandom(GameplayBgMusic);
     }
 }
