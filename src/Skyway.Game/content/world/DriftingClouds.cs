@@ -60,7 +60,7 @@ public sealed class DriftingClouds : Component
     }
 
     /// <summary>The puffs under one object; <paramref name="look"/> is shared with the sea, so they take its colour.</summary>
-    public static SceneObject Build(Transform follow, Material look, int puffs = 28)
+    public static SceneObject Build(Transform follow, Material look, int puffs = 22)
     {
         var root = new SceneObject("DriftingClouds");
         var clouds = root.AddComponent(new DriftingClouds { Follow = follow });

@@ -29,6 +29,18 @@ public static class FarScenery
         o.GetComponent<MeshRenderer>()!.CastShadow = false;
     }
 
+    /// <summary>
+    /// A cloud the size of a sphere of <paramref name="size"/> round <paramref name="centre"/>: the drifting cloud's
+    /// low puff of a hundred triangles, where a sphere costs four hundred and reads the same far off.
+    /// </summary>
+    static void CloudPiece(SceneObject at, Vector3 centre, Vector3 size, Material look)
+    {
+        var o = SegmentBuilder.Visual(at, "Far", PrimitiveShape.Sphere, centre - new Vector3(0f, size.Y * 0.5f, 0f), new Vector3(size.X, size.Y * 2f, size.Z * 1.6f), look, instanced: true);
+        var r = o.GetComponent<MeshRenderer>()!;
+        r.Mesh = SkyLifeShapes.Puff;
+        r.CastShadow = false;
+    }
+
     /// <summary>Clumps of three puffs each, low beside the track.</summary>
     static void CloudClumps(SceneObject s, float z0, float z1, SceneryDraw d, Material look)
     {
@@ -40,7 +52,7 @@ public static class FarScenery
             for (int k = 0; k < 3; k++)
             {
                 float size = d.Range(7f, 13f);
-                Piece(s, PrimitiveShape.Sphere, p + new Vector3(k * 5f - 5f, d.Range(0f, 2f), d.Range(0f, 4f)), new Vector3(size * 1.6f, size * 0.7f, size), look);
+                CloudPiece(s, p + new Vector3(k * 5f - 5f, d.Range(0f, 2f), d.Range(0f, 4f)), new Vector3(size * 1.6f, size * 0.7f, size), look);
             }
         }
     }
@@ -63,7 +75,7 @@ public static class FarScenery
         // just past the corridor the runner and the obstacles use, and topped under the pads' rock (3.8 below the
         // deck), so none meets a pad wherever the pads stand.
         float near = d.Side();
-        for (float z = z0 + d.Range(4f, 16f); z < z1; z += d.Range(16f, 28f))
+        for (float z = z0 + d.Range(4f, 16f); z < z1; z += d.Range(20f, 32f))
         {
             float r = d.Range(1.2f, 2.2f);
             near = -near;
@@ -72,7 +84,7 @@ public static class FarScenery
         for (float z = z0 + d.Range(0f, 20f); z < z1; z += d.Range(40f, 60f))
         {
             float size = d.Range(6f, 10f);
-            Piece(s, PrimitiveShape.Sphere, new Vector3(d.Range(-26f, 26f), d.Range(-19f, -12f), z), new Vector3(size * 1.8f, size * 0.55f, size), cloud);
+            CloudPiece(s, new Vector3(d.Range(-26f, 26f), d.Range(-19f, -12f), z), new Vector3(size * 1.8f, size * 0.55f, size), cloud);
         }
     }
 
@@ -101,7 +113,8 @@ public static class FarScenery
     static void NearTower(SceneObject s, Vector3 top, float r)
     {
         Piece(s, PrimitiveShape.Cube, top - new Vector3(0f, 40f, 0f), new Vector3(r * 1.8f, 80f, r * 1.8f), Tower);
-        Piece(s, PrimitiveShape.Sphere, top + new Vector3(0f, 0.6f, 0f), new Vector3(0.9f, 0.9f, 0.9f), TowerLight);
+        // A lamp a few pixels across from the track: a cube reads as well as a sphere of thirty times the triangles.
+        Piece(s, PrimitiveShape.Cube, top + new Vector3(0f, 0.6f, 0f), new Vector3(0.8f, 0.8f, 0.8f), TowerLight, new Vector3(0f, 45f, 0f));
     }
 
     public static void Meadow(SceneObject s, float z0, float z1, SceneryDraw d)
@@ -154,7 +167,7 @@ public static class FarScenery
             float side = d.Side(), w = d.Range(7f, 13f), top = d.Range(-48f, -18f);
             var x = side * d.Range(22f, 62f);
             Piece(s, PrimitiveShape.Cube, new Vector3(x, (top - 75f) * 0.5f, z), new Vector3(w, top + 75f, w), Tower);
-            Piece(s, PrimitiveShape.Sphere, new Vector3(x, top + 1f, z), new Vector3(1.2f, 1.2f, 1.2f), TowerLight);
+            Piece(s, PrimitiveShape.Cube, new Vector3(x, top + 1f, z), new Vector3(1.1f, 1.1f, 1.1f), TowerLight, new Vector3(0f, 45f, 0f));
         }
     }
 }

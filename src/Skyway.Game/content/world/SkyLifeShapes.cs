@@ -5,7 +5,7 @@ namespace Skyway.Game;
 
 /// <summary>
 /// The meshes of what moves in the sky around the track: a puff of cloud and a bird's wing. Both are drawn as many
-/// copies of one mesh (one draw each), so they are kept to a few dozen triangles: they are only ever seen from afar.
+/// copies of one mesh (one draw each), so they are kept to a hundred triangles or fewer: they are only ever seen from afar.
 /// </summary>
 public static class SkyLifeShapes
 {
@@ -35,7 +35,7 @@ public static class SkyLifeShapes
         var p = new List<Vector3>();
         var n = new List<Vector3>();
         var idx = new List<int>();
-        const int sides = 7, rings = 3;
+        const int sides = 7, rings = 2;
         // (centre x, radius, height) of each lump: the middle one biggest.
         (float X, float R, float H)[] lumps = [(-0.28f, 0.22f, 0.3f), (0f, 0.3f, 0.5f), (0.3f, 0.2f, 0.26f)];
         foreach (var (cx, r, h) in lumps)
