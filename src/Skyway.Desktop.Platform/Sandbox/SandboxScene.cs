@@ -22,7 +22,7 @@ public static class SandboxScene
         host.Render.FogEnd = 140f;
 
         var camera = new SceneObject("Camera");
-        camera.AddComponent(new Camera { FieldOfView = 60f, Far = CameraFar });
+        var view = camera.AddComponent(new Camera { FieldOfView = 60f, Far = CameraFar });
         camera.Transform.LocalPosition = CameraHome;
         camera.Transform.LocalEulerAngles = new Vector3(CameraPitch, 0f, 0f);
         // Its pitch starts where the camera looks, so the first turn does not jump.
@@ -127,7 +127,7 @@ public static class SandboxScene
         readouts.Look = look;
         readouts.HomePosition = CameraHome;
         readouts.HomePitch = CameraPitch;
-        SandboxTriggerLane.Build(host, canvas, BuildFeed(canvas));
+        SandboxTriggerLane.Build(host, canvas, BuildFeed(canvas), view);
     }
 
     static readonly Vector3 CameraHome = new(0f, 6f, -12f);

@@ -17,6 +17,8 @@ public sealed class SandboxStations : Component
     public float BallEvery { get; set; } = 3.5f;
     public Template? Crates { get; set; }
     public List<(Label Label, Vector3 World)> Captions { get; } = new();
+    /// <summary>The view the captions float in.</summary>
+    public Camera? Camera { get; set; }
 
     float _phase;
     float _ballTimer = 1f;
@@ -62,8 +64,7 @@ public sealed class SandboxStations : Component
 
     protected override void OnLateUpdate()
     {
-        var camera = FindComponent<Camera>();
-        if (camera is null) return;
+        if (Camera is not { } camera) return;
         foreach (var (label, world) in Captions)
         {
             if (label.Canvas is not { } canvas) continue;

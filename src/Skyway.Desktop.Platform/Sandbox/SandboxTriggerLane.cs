@@ -22,10 +22,11 @@ public static class SandboxTriggerLane
     static readonly Material BallLook = new("DropBall") { Color = Color.FromRgb(250, 250, 255) };
     static readonly Material CrateLook = new("TriggerCrate") { Color = Color.FromRgb(200, 150, 90) };
 
-    public static SandboxStations Build(GameHost host, SceneObject canvas, SandboxFeed feed)
+    /// <param name="camera">The view the stations' captions float in.</param>
+    public static SandboxStations Build(GameHost host, SceneObject canvas, SandboxFeed feed, Camera camera)
     {
         var lane = new SceneObject("TriggerLane");
-        var stations = lane.AddComponent(new SandboxStations());
+        var stations = lane.AddComponent(new SandboxStations { Camera = camera });
 
         // The shuttle: a kinematic ball, so the volumes it swings through see it enter and leave.
         var shuttle = Visual(lane, "Shuttle", PrimitiveShape.Sphere, new Vector3(0f, 1.1f, LaneZ), new Vector3(0.9f), ShuttleLook);
