@@ -75,8 +75,11 @@ public sealed class GhostRecorder : Component
         Ledger?.Writer.Flush();
     }
 
-    protected override void OnEnabled() => GameEvents.OnGameOver.Subscribe(OnGameOver);
-    protected override void OnDisabled() => GameEvents.OnGameOver.Unsubscribe(OnGameOver);
+    RunPhaseHandlers? _phases;
+    RunPhaseHandlers Phases => _phases ??= new(onGameOver: OnGameOver);
+
+    protected override void OnEnabled() => Phases.Subscribe();
+    protected override void OnDisabled() => Phases.Unsubscribe();
 
     protected override void OnLateUpdate()
     {

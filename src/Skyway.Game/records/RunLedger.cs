@@ -39,8 +39,11 @@ public sealed class RunLedger : Component
         Host.Closing += Close;
     }
 
-    protected override void OnEnabled() => GameEvents.OnGameOver.Subscribe(OnGameOver);
-    protected override void OnDisabled() => GameEvents.OnGameOver.Unsubscribe(OnGameOver);
+    RunPhaseHandlers? _phases;
+    RunPhaseHandlers Phases => _phases ??= new(onGameOver: OnGameOver);
+
+    protected override void OnEnabled() => Phases.Subscribe();
+    protected override void OnDisabled() => Phases.Unsubscribe();
 
     // A scene left for another (the shop) or a game closed counts the run under way as it stood.
     protected override void OnDestroyed()

@@ -42,19 +42,11 @@ public sealed class RunTally : Component
 
     protected override void OnStart() => _lastCoins = Prefs.GetInt(PrefKeys.CoinsCollected, 0);
 
-    protected override void OnEnabled()
-    {
-        GameEvents.OnGameStart.Subscribe(OnGameStart);
-        GameEvents.OnGameRestart.Subscribe(OnGameRestart);
-        GameEvents.OnPlayerRespawn.Subscribe(OnPlayerRespawn);
-    }
+    RunPhaseHandlers? _phases;
+    RunPhaseHandlers Phases => _phases ??= new(onGameStart: OnGameStart, onPlayerRespawn: OnPlayerRespawn, onGameRestart: OnGameRestart);
 
-    protected override void OnDisabled()
-    {
-        GameEvents.OnGameStart.Unsubscribe(OnGameStart);
-        GameEvents.OnGameRestart.Unsubscribe(OnGameRestart);
-        GameEvents.OnPlayerRespawn.Unsubscribe(OnPlayerRespawn);
-    }
+    protected override void OnEnabled() => Phases.Subscribe();
+    protected override void OnDisabled() => Phases.Unsubscribe();
 
     void OnGameStart(object? sender, EventArgs e) => Begin();
     void OnGameRestart(object? sender, EventArgs e) => Begin();

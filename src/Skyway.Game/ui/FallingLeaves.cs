@@ -7,17 +7,11 @@ public sealed class FallingLeaves : Component
 {
     public ParticleSystem? ThisParticleSystem;
 
-    protected override void OnEnabled()
-    {
-        GameEvents.OnGameStart.Subscribe(OnGameStart);
-        GameEvents.OnGameOver.Subscribe(OnGameOver);
-    }
+    RunPhaseHandlers? _phases;
+    RunPhaseHandlers Phases => _phases ??= new(onGameStart: OnGameStart, onGameOver: OnGameOver);
 
-    protected override void OnDisabled()
-    {
-        GameEvents.OnGameStart.Unsubscribe(OnGameStart);
-        GameEvents.OnGameOver.Unsubscribe(OnGameOver);
-    }
+    protected override void OnEnabled() => Phases.Subscribe();
+    protected override void OnDisabled() => Phases.Unsubscribe();
 
     protected override void OnStart() => ThisParticleSystem = GetComponent<ParticleSystem>();
 
