@@ -27,17 +27,21 @@ public sealed class FramePacer(long start)
     /// <summary>Waits out the rest of the frame that finished its work at <paramref name="done"/>.</summary>
     public void Wait(long done, int fps) => WaitUntil(Deadline(done, fps, Stopwatch.Frequency));
 
-    static void WaitUntil(long timestamp)
+    /// <summary>Returns at <paramref name="timestamp"/> (in <see cref="Stopwatch"/> ticks) or just after, never before.</summary>
+    internal static void WaitUntil(long timestamp)
     {
-        // Sleep most of the way, then spin: Thread.Sleep alone overshoots by a millisecond or more on Linux.
         long freq = Stopwatch.Frequency;
         while (true)
         {
             long left = timestamp - Stopwatch.GetTimestamp();
             if (left <= 0) return;
-            // A one-millisecond sleep takes about 1.1 ms here; spinning the last stretch costs a core while it lasts,
-            // which at the frame cap is CPU (and battery) spent on nothing, so keep that stretch short.
-            if (left > freq * 14 / 10000) Thread.Sleep(1);
+            // One sleep to the deadline: waking a few tens of microseconds late costs nothing on a fixed timeline,
+            // which the next frame makes up.
+            if (PreciseSleep.Available) PreciseSleep.Sleep((long)(left * (1_000_000_000.0 / freq)));
+            // Elsewhere sleep most of the way, then spin: Thread.Sleep overshoots by a millisecond or more. A
+            // one-millisecond sleep takes about 1.1 ms; spinning the last stretch costs a core while it lasts, which
+            // at the frame cap is CPU (and battery) spent on nothing, so keep that stretch short.
+            else if (left > freq * 14 / 10000) Thread.Sleep(1);
             else Thread.SpinWait(50);
         }
     }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Skyway.Desktop;
 
 namespace Skyway.Tests.Desktop;
@@ -24,5 +26,39 @@ public sealed class FramePacerTests
         // A cap that comes back after uncapped frames starts a new timeline instead of racing to catch up.
         Assert.Equal(900, pacer.Deadline(900, 60, 6000));
         Assert.Equal(1000, pacer.Deadline(950, 60, 6000));
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [DllImport("libc")]
+    static extern int clock_gettime(int clock, out TimeSpec time);
+
+    /// <summary>CPU time of the calling thread: the other tests' threads running meanwhile do not count.</summary>
+    static double ThreadCpuSeconds()
+    {
+        clock_gettime(3, out var t); // CLOCK_THREAD_CPUTIME_ID
+        return t.Seconds + t.Nanoseconds / 1e9;
+    }
+
+    [Fact]
+    public void Waiting_at_the_cap_sleeps_through_the_frame_and_never_ends_it_early()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var pacer = new FramePacer(Stopwatch.GetTimestamp());
+        const int frames = 30;
+        double cpu = ThreadCpuSeconds();
+        long begun = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            long done = Stopwatch.GetTimestamp();
+            long deadline = pacer.Deadline(done, 60, Stopwatch.Frequency);
+            FramePacer.WaitUntil(deadline);
+            Assert.True(Stopwatch.GetTimestamp() >= deadline, $"frame {i} ended before its deadline");
+        }
+        double wall = Stopwatch.GetElapsedTime(begun).TotalSeconds;
+        double used = ThreadCpuSeconds() - cpu;
+        // Spinning through the last stretch of each frame and a millisecond sleep after another cost some 4 % of a core here; one sleep to the deadline costs next to nothing.
+        Assert.True(used < wall * 0.02, $"{used * 1000:0.0} ms of CPU in {wall * 1000:0} ms of waiting");
     }
 }
