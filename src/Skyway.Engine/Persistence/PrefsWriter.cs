@@ -1,14 +1,17 @@
 namespace Skyway.Engine;
 
 /// <summary>
-/// Writes the store's saves to its file off the main thread (on the thread pool, one write at a time), so a large
+/// Writes the store's saves to its file off the main thread (on a thread the stores share, one write at a time), so a large
 /// file does not stall frames. The writer keeps its own copy of the saved values; each save hands over only what
 /// changed since the one before, and changes are applied in the order they were handed over. Saves still waiting
 /// when a newer one arrives are written together with it, so the file never goes back to an older state. The
 /// store reads the outcome on the main thread; nothing here touches the store or the log.
 /// </summary>
-internal sealed class PrefsWriter : IThreadPoolWorkItem
+internal sealed class PrefsWriter : ILaneWork
 {
+    // One thread writes every store's saves: a store has at most one drain waiting, and the files share a disk.
+    static readonly WorkLane Saves = new("Skyway saves");
+
     readonly string _path;
     readonly object _gate = new();
     // Touched only by the drain, one at a time.
@@ -66,11 +69,10 @@ internal sealed class PrefsWriter : IThreadPoolWorkItem
             if (_draining) return;
             _draining = true;
         }
-        // Pool threads are background threads: a disk that hangs cannot keep the process alive after the game closed.
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        Saves.Post(this);
     }
 
-    void IThreadPoolWorkItem.Execute() => Drain();
+    void ILaneWork.Execute() => Drain();
 
     /// <summary>
     /// The change number of the newest snapshot on disk, the error of the last write (null when it succeeded) and how

@@ -4,7 +4,7 @@ using Skyway.Engine;
 namespace Skyway.Game;
 
 /// <summary>
-/// The track's next segment, built on a pool thread while the runner is still on the segments before it, so that
+/// The track's next segment, built on a thread of its own while the runner is still on the segments before it, so that
 /// the frame that lays it only brings a finished tree to life instead of spending a few milliseconds and a hundred
 /// kilobytes of garbage on building it.
 /// <para>Only the detached tree is made off the main thread: a template's builder touches no scene, no host and no
@@ -13,8 +13,12 @@ namespace Skyway.Game;
 /// dropped) before the next is begun, and the main thread waits for a build under way before it builds through the
 /// plan itself (a fresh starting platform).</para>
 /// </summary>
-internal sealed class SegmentAhead : IThreadPoolWorkItem
+internal sealed class SegmentAhead : ILaneWork
 {
+    // Every track's builds share one thread: a track asks for one build at a time, and a build takes a few
+    // milliseconds of the segment or more it has before it is needed.
+    static readonly WorkLane Builds = new("Skyway segment builds");
+
     // True while a build is under way. The main thread spins on it rather than blocking on an event: the build
     // began a segment ago and is nearly always over, a blocking wait would allocate, and the wait is a few
     // milliseconds at the most (two segments asked for in one frame).
@@ -32,10 +36,10 @@ internal sealed class SegmentAhead : IThreadPoolWorkItem
         Drop();
         _template = template;
         _building = true;
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        Builds.Post(this);
     }
 
-    void IThreadPoolWorkItem.Execute()
+    void ILaneWork.Execute()
     {
         try { _tree = _template!.Build(); }
         catch (Exception e) { _failure = ExceptionDispatchInfo.Capture(e); }
