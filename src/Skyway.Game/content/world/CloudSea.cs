@@ -45,10 +45,10 @@ public sealed class CloudSea : Component
             float z = -150f + i * 45f;
             float s = 30f + (i * 13 % 25);
             var puff = sea.Add(new SceneObject("Puff"));
-            // The drifting cloud's low puff, standing on its flat bottom where the sphere it replaced had its own.
-            puff.Transform.LocalPosition = new Vector3(x, s * -0.15f, z);
-            puff.Transform.LocalScale = new Vector3(s * 1.8f, s * 1.2f, s * 1.6f);
-            puff.AddComponent(new MeshRenderer { Mesh = SkyLifeShapes.Puff, SharedMaterial = look, Instanced = true, CastShadow = false });
+            // Round: seen from close by at the sides of a wide window, a low puff's facets would show.
+            puff.Transform.LocalPosition = new Vector3(x, s * 0.15f, z);
+            puff.Transform.LocalScale = new Vector3(s * 1.8f, s * 0.6f, s);
+            puff.AddComponent(new MeshRenderer { Mesh = Mesh.Of(PrimitiveShape.Sphere), SharedMaterial = look, Instanced = true, CastShadow = false });
         }
         return sea;
     }
