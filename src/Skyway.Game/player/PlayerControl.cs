@@ -402,10 +402,13 @@ public sealed class PlayerControl : Unit
 
     void ClearDeath(RunPhase phase) => IsDead = false;
 
-    // A continue brings the footsteps back that the game over stopped; a restart leaves them as they are.
+    // A continue brings the footsteps back that the game over stopped. A restart from a live run keeps the loop going
+    // where it is, but one chosen in the two seconds after a hit would otherwise start a silent run.
     void RunSound(RunPhase phase)
     {
-        if (phase is RunPhase.Start or RunPhase.Respawn) SoundPlay!.RunSound!.Play();
-        else if (phase == RunPhase.Home) SoundPlay!.RunSound!.Stop();
+        var steps = SoundPlay!.RunSound!;
+        if (phase is RunPhase.Start or RunPhase.Respawn) steps.Play();
+        else if (phase == RunPhase.Restart && !steps.IsPlaying) steps.Play();
+        else if (phase == RunPhase.Home) steps.Stop();
     }
 }

@@ -82,8 +82,8 @@ public class RunResetTests : IDisposable
         if (!meshMissing) Assert.True(mesh.ActiveSelf);
         Assert.False(runner.RagdollBody!.ActiveSelf);
         Assert.False(runner.IsDead);
-        // A restart leaves the footsteps as they were: stopped by the hit.
-        Assert.Equal(phase is RunPhase.Start or RunPhase.Respawn, runner.SoundPlay!.RunSound!.IsPlaying);
+        // Every phase but the way home ends in a live run, and a live run has its footsteps, even after a hit stopped them.
+        Assert.Equal(!home, runner.SoundPlay!.RunSound!.IsPlaying);
         Assert.Equal(home, runner.HoverEffect!.ActiveSelf);
         Assert.Equal(home, runner.GetComponent<TrignometricMovement>()!.Enabled);
 
@@ -91,6 +91,22 @@ public class RunResetTests : IDisposable
         _w.CloseAdvertisement();
         _w.Run(2.2f);
         Assert.NotEqual(PlayerControl.PlayerState.Dead, runner.playercurrentState);
+    }
+
+    [Fact]
+    public void A_restart_from_a_live_run_keeps_the_footsteps_going_where_they_are()
+    {
+        _w.Play();
+        _w.Run(1f);
+        var steps = _w.Runner.SoundPlay!.RunSound!;
+        Assert.True(steps.IsPlaying);
+        int plays = steps.PlayCount;
+        InGameUIScript.instance!.PauseButton();
+
+        InGameUIScript.instance.RetryButton();
+
+        Assert.True(steps.IsPlaying);
+        Assert.Equal(plays, steps.PlayCount);
     }
 
     [Theory]
