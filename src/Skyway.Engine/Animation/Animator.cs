@@ -15,7 +15,16 @@ public sealed class Animator : Component
     public AnimatorController? Controller
     {
         get => _controller;
-        set { _controller = value; _state = value?.DefaultState; _time = 0f; _values.Clear(); }
+        set
+        {
+            _controller = value;
+            _state = value?.DefaultState;
+            _time = 0f;
+            _values.Clear();
+            // Every declared parameter has its entry from the start, unset: the first set in a run adds none.
+            if (value is not null)
+                foreach (var name in value.Parameters.Keys) _values[name] = 0f;
+        }
     }
 
     public float Speed { get; set; } = 1f;

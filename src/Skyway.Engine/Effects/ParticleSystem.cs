@@ -75,6 +75,15 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < count; i++) Spawn();
     }
 
+    // Room for as many as may live at once, and the own generator, made as the system comes to life (with its scene,
+    // or in the frame that lays its segment, where the 64 made with it already suffice): made at the first burst,
+    // they cost that frame up to 7 KB.
+    protected override void OnCreated()
+    {
+        if (_particles.Length < MaxParticles) Array.Resize(ref _particles, MaxParticles);
+        if (OwnSeed is int seed) _own ??= new GameRandom(seed);
+    }
+
     protected override void OnEnabled()
     {
         if (PlayOnEnable) Play();

@@ -66,6 +66,7 @@ public sealed partial class PhysicsWorld : IRayQuery
                 _solver = new World();
                 _solver.BroadPhaseFilter = new SolverPairFilter(this);
                 _solver.AllowDeactivation = true;
+                ReserveFreeNodes(_solver.DynamicTree);
                 WarmPenetrationSearch();
             }
             return _solver;
@@ -73,6 +74,15 @@ public sealed partial class PhysicsWorld : IRayQuery
     }
 
     DynamicTree Tree => Solver.DynamicTree;
+
+    // The tree keeps the numbers of its freed nodes on a stack that starts with room for four and doubles as a run
+    // places, lays and wears colliders: a few hundred bytes in some frame, up to minutes into a run. The solver offers
+    // no way to size it, so its room is made here; should the field ever be renamed, nothing breaks but that room.
+    static readonly System.Reflection.FieldInfo? FreeNodesField =
+        typeof(DynamicTree).GetField("freeNodes", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
+    const int FreeNodeRoom = 4096;
+
+    static void ReserveFreeNodes(DynamicTree tree) => (FreeNodesField?.GetValue(tree) as Stack<int>)?.EnsureCapacity(FreeNodeRoom);
 
     /// <summary>
     /// Compiles the solver's code and sets up its penetration search, touching no world: safe on a worker thread

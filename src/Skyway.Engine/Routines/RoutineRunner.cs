@@ -33,14 +33,20 @@ public sealed class RoutineRunner
 
     readonly GameHost _host;
     readonly List<Routine> _slots = new();
-    readonly List<DelayedCall> _calls = new();
-    readonly List<DelayedCall> _dueCalls = new();
+    // Room and spare calls for a run's first delayed calls, made with the host rather than in the frame of the first.
+    const int CallRoom = 16;
+    readonly List<DelayedCall> _calls = new(CallRoom);
+    readonly List<DelayedCall> _dueCalls = new(CallRoom);
     // Level triggers schedule a delayed call at every firing: finished calls serve the next ones. A call dropped while
     // the due ones run may still be in their list, so it is only reused once that list is done with.
-    readonly Stack<DelayedCall> _spareCalls = new();
+    readonly Stack<DelayedCall> _spareCalls = new(CallRoom);
     bool _runningDue;
 
-    internal RoutineRunner(GameHost host) => _host = host;
+    internal RoutineRunner(GameHost host)
+    {
+        _host = host;
+        for (int i = 0; i < CallRoom / 2; i++) _spareCalls.Push(new DelayedCall());
+    }
 
     public int ActiveRoutineCount
     {

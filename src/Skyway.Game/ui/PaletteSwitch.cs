@@ -19,6 +19,15 @@ public sealed class PaletteSwitch : Component
     bool? _high;
     int _frames;
 
+    // The canvas gains widgets as its panels fill (the HUD's flying coins, cards): room for twice as many as it starts
+    // with, made now, keeps the look-over from growing its list in a frame.
+    protected override void OnStart()
+    {
+        Object.GetComponentsInChildren(_widgets, includeInactive: true);
+        _widgets.Capacity = Math.Max(_widgets.Capacity, 2 * _widgets.Count + 256);
+        _widgets.Clear();
+    }
+
     protected override void OnLateUpdate()
     {
         bool high = Host.Settings.GetBool(SettingKeys.HighContrast, false);

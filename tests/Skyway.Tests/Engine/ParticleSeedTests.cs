@@ -24,4 +24,18 @@ public class ParticleSeedTests
         // Without its own seed the same effect takes its numbers from the game's generator.
         Assert.NotEqual(untouched, NextGameDraw(ownSeed: null, emits: 20));
     }
+
+    [Fact]
+    public void A_burst_up_to_the_systems_limit_finds_its_room_made_when_the_system_came_to_life()
+    {
+        using var t = new TestHost(seed: 5);
+        var ps = new ParticleSystem { Rate = 0f, MaxParticles = 200, OwnSeed = 1, LifetimeMin = 5f, LifetimeMax = 5f };
+        t.Add("fx", ps);
+        t.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Emit(250);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(200, ps.LiveCount);
+        Assert.Equal(0, used);
+    }
 }

@@ -116,6 +116,35 @@ public class TrackTests : IDisposable
         Assert.All(handed, o => Assert.True(o.ActiveSelf));
     }
 
+    sealed class Lives : Component
+    {
+        public List<Lives>? Into;
+        protected override void OnCreated() => Into!.Add(this);
+    }
+
+    [Fact]
+    public void Each_copy_of_the_pool_comes_to_life_at_the_call_that_makes_it_and_that_call_allocates_nothing()
+    {
+        var alive = new List<Lives>();
+        var icon = new Template("icon", () =>
+        {
+            var o = new SceneObject("icon");
+            o.AddComponent(new Lives { Into = alive });
+            return o;
+        });
+        var pool = new PoolManager { Template = icon, NoOfObjectsToBeCreated = 5, NameToAppend = "CoinUIImage" };
+        _t.Add("CoinUI", pool);
+        Assert.Empty(alive);
+        var first = pool.GetPoolObject();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var second = pool.GetPoolObject();
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(2, alive.Count);
+        Assert.NotSame(first, second);
+        Assert.Same(second, alive[1].Object);
+        Assert.Equal(0, used);
+    }
+
     [Fact]
     public void A_coin_segment_draws_its_end_point_within_its_limits_and_shows_its_coins_again_after_a_restart()
     {
