@@ -24,6 +24,9 @@ public sealed class Transform
     // The engine walks trees every frame; a foreach over the interface would box its enumerator each time.
     internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
+
+    /// <summary>Makes room for <paramref name="count"/> children, so that children added later in play grow no list.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Bumped on every change of this transform or an ancestor; lets caches skip unchanged objects.</summary>

@@ -47,10 +47,15 @@ public sealed class GameManager : Component
     /// </summary>
     public int? TrackSeed { get; private set; }
 
+    // Room under the track for as many segments as ever stand at once (one every few seconds, each gone after 90 s
+    // of play): grown as they came, the list of its children cost a lay frame a few hundred bytes now and then.
+    const int SegmentRoom = 128;
+
     protected override void OnCreated()
     {
         randomizeList(PlatformTemplates);
         camscript = FindComponent<SmoothFollow>();
+        Transform.ReserveChildren(SegmentRoom);
     }
 
     // Not when created: the scene's builder (or a test) may still be choosing the templates.

@@ -40,6 +40,15 @@ public sealed class RunWorld : IDisposable
     }
     public void Run(float seconds, float dt = 1f / 60f) => T.Run(seconds, dt);
 
+    /// <summary>One frame with <paramref name="pilot"/> at the keys, which must keep the runner alive; only the engine's frame is weighed.</summary>
+    public long StepWeighed(Autopilot pilot)
+    {
+        pilot.Frame();
+        long spent = StepWeighed();
+        Assert.False(Runner.IsDead, $"The autopilot died at {RunnerPosition}.");
+        return spent;
+    }
+
     /// <summary>Starts a run as the main menu's play button does.</summary>
     public void Play()
     {

@@ -21,13 +21,13 @@ public class WeighingUnderCollectionsTests
         var track = w.Track.Transform;
         w.Play();
         // A first track grown as long, then a continue back onto it, as the track growth test warms up.
-        for (int frame = 0; frame < 80 * 60; frame++) Frame();
+        for (int frame = 0; frame < 80 * 60; frame++) w.StepWeighed(pilot);
         w.Runner.Dead();
         for (int i = 0; i < 30; i++) { pilot.Coast(); w.Step(); }
         w.CloseAdvertisement();
         pilot.Forget();
         InGameUIScript.instance!.ContinueGamePlay();
-        for (int frame = 0; frame < 60; frame++) Frame();
+        for (int frame = 0; frame < 60; frame++) w.StepWeighed(pilot);
 
         var stop = new CancellationTokenSource();
         var churn = new Thread(() =>
@@ -53,7 +53,7 @@ public class WeighingUnderCollectionsTests
             for (int frame = 0; frame < 20 * 60; frame++)
             {
                 int before = track.ChildCount;
-                allocated += Frame();
+                allocated += w.StepWeighed(pilot);
                 if (track.ChildCount > before) laid++;
             }
         }
@@ -67,13 +67,5 @@ public class WeighingUnderCollectionsTests
         Assert.True(GC.CollectionCount(2) - full >= 5, $"only {GC.CollectionCount(2) - full} full collections ran");
         Assert.True(laid >= 3, $"only {laid} segments were laid");
         Assert.Equal(0, allocated);
-
-        long Frame()
-        {
-            pilot.Frame();
-            long spent = w.StepWeighed();
-            Assert.False(w.Runner.IsDead, $"The autopilot died at {w.RunnerPosition}.");
-            return spent;
-        }
     }
 }
