@@ -23,13 +23,17 @@ public sealed class RoutineRunner
         public Component Owner = null!;
         public string Method = "";
         public MethodInfo Info = null!;
+        public Action<Component>? Call;
         public double Due;
         public double Asked;
         public float Repeat;
         public bool Cancelled;
     }
 
-    static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    /// <summary>A method found by name, and a delegate that calls it on an owner when it takes nothing and returns nothing.</summary>
+    sealed record Found(MethodInfo Info, Action<Component>? Call);
+
+    static readonly Dictionary<(Type, string), Found?> MethodCache = new();
 
     readonly GameHost _host;
     readonly List<Routine> _slots = new();
@@ -79,7 +83,7 @@ public sealed class RoutineRunner
 
     internal RoutineHandle Start(Component owner, string method)
     {
-        var info = Resolve(owner.GetType(), method);
+        var info = Resolve(owner.GetType(), method)?.Info;
         if (info is null || !typeof(IEnumerator).IsAssignableFrom(info.ReturnType))
         {
             _host.Log.Error($"{owner} has no parameterless routine '{method}' to start.");
@@ -103,8 +107,8 @@ public sealed class RoutineRunner
 
     internal void Invoke(Component owner, string method, float delay, float repeat)
     {
-        var info = Resolve(owner.GetType(), method);
-        if (info is null)
+        var found = Resolve(owner.GetType(), method);
+        if (found is null)
         {
             _host.Log.Error($"{owner} has no parameterless method '{method}' to call.");
             return;
@@ -112,7 +116,8 @@ public sealed class RoutineRunner
         var call = _spareCalls.TryPop(out var spare) ? spare : new DelayedCall();
         call.Owner = owner;
         call.Method = method;
-        call.Info = info;
+        call.Info = found.Info;
+        call.Call = found.Call;
         call.Asked = _host.Time.Time;
         call.Due = call.Asked + Math.Max(0f, delay);
         call.Repeat = repeat;
@@ -173,8 +178,16 @@ public sealed class RoutineRunner
                 {
                     if (c.Cancelled || c.Owner.IsDestroyed) { c.Cancelled = true; continue; }
                     if (c.Repeat > 0f) c.Due += c.Repeat; else c.Cancelled = true;
-                    try { c.Info.Invoke(c.Owner, null); }
-                    catch (TargetInvocationException e) { _host.Log.Error($"{c.Owner} threw in delayed call '{c.Method}': {e.InnerException}"); }
+                    if (c.Call is { } call)
+                    {
+                        try { call(c.Owner); }
+                        catch (Exception e) { _host.Log.Error($"{c.Owner} threw in delayed call '{c.Method}': {e}"); }
+                    }
+                    else
+                    {
+                        try { c.Info.Invoke(c.Owner, null); }
+                        catch (TargetInvocationException e) { _host.Log.Error($"{c.Owner} threw in delayed call '{c.Method}': {e.InnerException}"); }
+                    }
                 }
             }
             finally { _runningDue = false; }
@@ -249,17 +262,40 @@ public sealed class RoutineRunner
         r.Generation++;
     }
 
-    static MethodInfo? Resolve(Type type, string method)
+    /// <summary>
+    /// Finds the method <paramref name="method"/> of <paramref name="type"/> for later calls by name, from any thread: a
+    /// component made off the main thread (in a segment built ahead) calls it for the methods it will have called, so
+    /// the frame of its first call neither searches the type nor makes the caller, some 2 KB the first time each.
+    /// </summary>
+    public static void Prepare(Type type, string method) => Resolve(type, method);
+
+    static Found? Resolve(Type type, string method)
     {
         lock (MethodCache)
         {
-            if (!MethodCache.TryGetValue((type, method), out var info))
+            if (!MethodCache.TryGetValue((type, method), out var found))
             {
+                MethodInfo? info = null;
                 for (var t = type; t is not null && info is null; t = t.BaseType)
                     info = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                MethodCache[(type, method)] = info;
+                found = info is null ? null : new Found(info, CallerOf(info));
+                MethodCache[(type, method)] = found;
             }
-            return info;
+            return found;
         }
+    }
+
+    static Action<Component>? CallerOf(MethodInfo info)
+    {
+        if (info.ReturnType != typeof(void) || info.ContainsGenericParameters || info.DeclaringType is not { } owner || !typeof(Component).IsAssignableFrom(owner))
+            return null;
+        var bind = typeof(RoutineRunner).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner);
+        return (Action<Component>)bind.Invoke(null, [info])!;
+    }
+
+    static Action<Component> Bind<T>(MethodInfo info) where T : Component
+    {
+        var call = info.CreateDelegate<Action<T>>();
+        return owner => call((T)owner);
     }
 }

@@ -9,6 +9,9 @@ namespace Skyway.Game;
 /// </summary>
 public sealed class TriggerEvents : Component
 {
+    // Made in a segment built ahead, off the main thread: the delayed action is found then, not in a frame.
+    public TriggerEvents() => RoutineRunner.Prepare(typeof(TriggerEvents), nameof(ActionToPerform));
+
     public SceneObject? Target;
     public PerfotmState SelectionState;
     public PerformType SelectionActionType;

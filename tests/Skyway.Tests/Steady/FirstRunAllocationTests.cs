@@ -9,7 +9,8 @@ public class FirstRunAllocationTests
     /// <summary>
     /// A player's very first run, hints and all, from the menu's play button: past its opening seconds no frame
     /// allocates, though everything in it happens for the first time: the first coins fly to the counter, the first
-    /// bursts of particles, the track growing longer than ever under its manager, the solver's tree freeing nodes.
+    /// bursts of particles, the first delayed action of a wired segment, the track growing longer than ever under its
+    /// manager, the solver's tree freeing nodes.
     /// </summary>
     [Fact]
     public void A_first_run_allocates_nothing_after_its_opening_seconds()
@@ -19,13 +20,11 @@ public class FirstRunAllocationTests
         var track = w.Track.Transform;
         int coins = w.Host.Prefs.GetInt(PrefKeys.CoinsCollected, 0);
         w.Play();
-        // The opening seconds take the first of everything the process has not yet done: the first delayed call of a
-        // wired segment is still among them (its method found by name and its invoker made).
-        for (int frame = 0; frame < 12 * 60; frame++) w.StepWeighed(pilot);
+        for (int frame = 0; frame < 5 * 60; frame++) w.StepWeighed(pilot);
 
         long allocated = 0;
         int laid = 0;
-        for (int frame = 0; frame < 65 * 60; frame++)
+        for (int frame = 0; frame < 70 * 60; frame++)
         {
             int before = track.ChildCount;
             allocated += w.StepWeighed(pilot);
