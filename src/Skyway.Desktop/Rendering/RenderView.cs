@@ -15,6 +15,8 @@ public sealed class RenderView
     public Vector3 Position, Right, Up;
     public Matrix4x4 View, Projection;
     public float FogStart, FogEnd;
+    /// <summary>How many pixels a unit spans one unit in front of the camera: divided by a distance, its size there.</summary>
+    public float PixelsPerUnit;
 
     public RenderStats Stats { get; } = new();
 
@@ -29,6 +31,7 @@ public sealed class RenderView
         View = camera.ViewMatrix;
         float fov = camera.FieldOfViewFor(aspect);
         Projection = Perspective(fov, aspect, near, far);
+        PixelsPerUnit = height * 0.5f / MathF.Tan(fov * MathF.PI / 360f);
         Position = camera.Transform.Position;
         Right = camera.Transform.Right;
         Up = camera.Transform.Up;

@@ -26,6 +26,23 @@ public sealed class Mesh
     public Vector3 BoundsExtent { get; private init; }
     public Vector3 BoundsCenter { get; private init; }
 
+    /// <summary>A coarser mesh a renderer may draw instead where a unit of this one spans fewer than <see cref="StandInBelowPixels"/> on screen.</summary>
+    public Mesh? FarStandIn { get; private set; }
+    public float StandInBelowPixels { get; private set; }
+
+    /// <summary>
+    /// Gives the mesh a coarser stand-in for copies seen small. It must cover everything this mesh covers, and look
+    /// the same at the size it takes over.
+    /// </summary>
+    public Mesh WithFarStandIn(Mesh coarse, float belowPixels)
+    {
+        if (coarse == this || coarse.FarStandIn is not null) throw new ArgumentException("A stand-in has no stand-in of its own.", nameof(coarse));
+        if (!(belowPixels > 0f)) throw new ArgumentOutOfRangeException(nameof(belowPixels));
+        FarStandIn = coarse;
+        StandInBelowPixels = belowPixels;
+        return this;
+    }
+
     static readonly Dictionary<PrimitiveShape, Mesh> Primitives = new();
 
     public static Mesh Of(PrimitiveShape shape)

@@ -43,8 +43,16 @@ public static class CoinArt
         SoftOutline = new DiscOutline(FaceRadius * MathF.Cos(MathF.PI / Sides), 0.5f, EdgeRadius * MathF.Cos(MathF.PI / Sides), EdgeHalfHeight),
     };
 
-    /// <summary>A coin of diameter 1 and thickness 1 along Y, as the unit cylinder is, so it scales the same way.</summary>
-    public static readonly Mesh Mesh = Build(Sides);
+    // Seen smaller than this (its diameter in pixels), a coin's outline is the shader's and its faces too small to
+    // show their bevel's facets, so a coin of a few sides looks the same at under half the triangles.
+    const int FarSides = 12;
+    const float FarBelowPixels = 24f;
+
+    /// <summary>
+    /// A coin of diameter 1 and thickness 1 along Y, as the unit cylinder is, so it scales the same way; with a
+    /// coarser coin for those far off, its sides pushed out to touch the same circles as the fine one's.
+    /// </summary>
+    public static readonly Mesh Mesh = Build("Coin", Sides).WithFarStandIn(Build("CoinFar", FarSides), FarBelowPixels);
 
     static float Smooth(float edge0, float edge1, float x)
     {
@@ -52,13 +60,16 @@ public static class CoinArt
         return t * t * (3f - 2f * t);
     }
 
-    static Mesh Build(int segments)
+    static Mesh Build(string name, int segments)
     {
+        // The corners stand out so that the sides' middles lie where the fine coin's do: the outline fits either.
+        float grow = MathF.Cos(MathF.PI / Sides) / MathF.Cos(MathF.PI / segments);
         var p = new List<Vector3>();
         var n = new List<Vector3>();
         var t = new List<Vector2>();
         var idx = new List<int>();
-        const float flat = FaceRadius, edgeY = EdgeHalfHeight;
+        float flat = FaceRadius * grow, edge = EdgeRadius * grow;
+        const float edgeY = EdgeHalfHeight;
         // The picture's radius 1 lies on the coin's outer edge, its rim ring (from 0.78) on the bevel.
         static Vector2 Uv(float x, float z, float scale) => new(0.5f + x * scale, 0.5f + z * scale);
 
@@ -89,7 +100,7 @@ public static class CoinArt
                 float cx = MathF.Cos(ang), cz = MathF.Sin(ang) * side;
                 var lean = Vector3.Normalize(new Vector3(cx, side * 1.1f, cz));
                 p.Add(new Vector3(cx * flat, 0.5f * side, cz * flat)); n.Add(lean); t.Add(Uv(cx * flat, cz * flat, 1f));
-                p.Add(new Vector3(cx * EdgeRadius, edgeY * side, cz * EdgeRadius)); n.Add(lean); t.Add(Uv(cx * EdgeRadius, cz * EdgeRadius, 0.98f));
+                p.Add(new Vector3(cx * edge, edgeY * side, cz * edge)); n.Add(lean); t.Add(Uv(cx * edge, cz * edge, 0.98f));
             }
             for (int s = 0; s < segments; s++)
             {
@@ -104,9 +115,9 @@ public static class CoinArt
         {
             float ang = s / (float)segments * MathF.Tau;
             var dir = new Vector3(MathF.Cos(ang), 0f, MathF.Sin(ang));
-            var uv = Uv(dir.X * 0.5f, dir.Z * 0.5f, 0.95f);
-            p.Add(dir * EdgeRadius + Vector3.UnitY * edgeY); n.Add(dir); t.Add(uv);
-            p.Add(dir * EdgeRadius - Vector3.UnitY * edgeY); n.Add(dir); t.Add(uv);
+            var uv = Uv(dir.X * edge, dir.Z * edge, 0.95f);
+            p.Add(dir * edge + Vector3.UnitY * edgeY); n.Add(dir); t.Add(uv);
+            p.Add(dir * edge - Vector3.UnitY * edgeY); n.Add(dir); t.Add(uv);
         }
         for (int s = 0; s < segments; s++)
         {
@@ -114,6 +125,6 @@ public static class CoinArt
             Triangle(a, b, d);
             Triangle(a, d, c);
         }
-        return Mesh.FromTriangles("Coin", p.ToArray(), n.ToArray(), t.ToArray(), [], idx.ToArray());
+        return Mesh.FromTriangles(name, p.ToArray(), n.ToArray(), t.ToArray(), [], idx.ToArray());
     }
 }
