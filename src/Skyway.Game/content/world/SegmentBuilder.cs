@@ -83,8 +83,9 @@ internal sealed class SegmentBuilder
             for (float z = z0 + RailLampStep * 0.5f; z < z1; z += RailLampStep)
                 Visual(_static, "RailLamp", PrimitiveShape.Cube, new Vector3(x + side * (width * 0.5f - 0.2f), 0.14f, z), new Vector3(0.46f, 0.1f, 1.1f), WorldLook.Glow);
         }
-        Visual(_static, "Rock", PrimitiveShape.Cube, new Vector3(x, -2.2f, zc), new Vector3(width * 0.92f, 2.4f, len * 0.97f), WorldLook.Rock);
-        Visual(_static, "Rock", PrimitiveShape.Cube, new Vector3(x, -4.4f, zc), new Vector3(width * 0.62f, 2.2f, len * 0.8f), WorldLook.RockDark);
+        // Each rock's top lies against the slab's underside or inside the rock above, so it is left out.
+        Rock(new Vector3(x, -2.2f, zc), new Vector3(width * 0.92f, 2.4f, len * 0.97f), WorldLook.Rock);
+        Rock(new Vector3(x, -4.4f, zc), new Vector3(width * 0.62f, 2.2f, len * 0.8f), WorldLook.RockDark);
         int spikes = Math.Max(1, (int)(len / 25f));
         for (int i = 0; i < spikes; i++)
         {
@@ -94,6 +95,9 @@ internal sealed class SegmentBuilder
                 new Vector3(s * 1.4f, s, s * 1.4f), WorldLook.RockDark, new Vector3(180f, 0f, 0f));
         }
     }
+
+    void Rock(Vector3 centre, Vector3 size, Material look) =>
+        Visual(_static, "Rock", PrimitiveShape.Cube, centre, size, look).GetComponent<MeshRenderer>()!.Mesh = OpenTopBlock.Mesh;
 
     /// <summary>
     /// A solid obstacle (tag "Obstacle"); <paramref name="center"/> is the box's centre. Its mark repeats every
