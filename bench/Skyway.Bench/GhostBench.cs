@@ -74,10 +74,11 @@ static class GhostBench
             long start = Stopwatch.GetTimestamp();
             host.Tick(FrameDelta);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            // Weighed before the bench's own lists grow.
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
             // A block's first frame switches the components over (their event handlers are made anew): not steady play.
             if (!running || !player.RunnerRunning || segments != player.Segments || i % Block == 0) continue;
             costs[mode].Add(ms);
-            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
             bytes[mode] += spent;
             if (spent > 0) allocating[mode]++;
             most[mode] = Math.Max(most[mode], spent);

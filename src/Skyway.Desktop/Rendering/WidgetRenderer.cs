@@ -219,12 +219,13 @@ public sealed class WidgetRenderer : IDisposable
 
     void DrawLabel(Label l)
     {
-        if (string.IsNullOrEmpty(l.Text)) return;
+        var text = l.Chars;
+        if (text.IsEmpty) return;
         var r = Flip(l.ScreenRect);
         float size = l.ScaledFontSize, outline = l.ScaledOutlineWidth;
         if (l.ShrinkToFit && size >= 1f)
         {
-            float widest = WidestLine(l.Text, size);
+            float widest = WidestLine(text, size);
             if (widest > r.Width && r.Width > 0f)
             {
                 float k = r.Width / widest;
@@ -232,21 +233,26 @@ public sealed class WidgetRenderer : IDisposable
                 outline *= k;
             }
         }
-        Text(l.Text, r, size, l.Alignment, C(l.EffectiveColor), outline, C(l.EffectiveOutlineColor));
+        Text(text, r, size, l.Alignment, C(l.EffectiveColor), outline, C(l.EffectiveOutlineColor));
     }
 
-    float WidestLine(string text, float size)
+    float WidestLine(ReadOnlySpan<char> text, float size)
     {
         float widest = 0f;
         int start = 0;
         while (start <= text.Length)
         {
-            int end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
-            widest = MathF.Max(widest, LineWidth(text.AsSpan(start, end - start), size));
+            int end = LineEnd(text, start);
+            widest = MathF.Max(widest, LineWidth(text[start..end], size));
             start = end + 1;
         }
         return widest;
+    }
+
+    static int LineEnd(ReadOnlySpan<char> text, int start)
+    {
+        int end = text[start..].IndexOf('\n');
+        return end < 0 ? text.Length : start + end;
     }
 
     unsafe float LineWidth(ReadOnlySpan<char> line, float size)
@@ -259,9 +265,9 @@ public sealed class WidgetRenderer : IDisposable
         fixed (byte* p = utf8) return Raylib.MeasureTextEx(_font, (sbyte*)p, size, 0).X;
     }
 
-    void Text(string text, Rectangle r, float size, TextAlign align, RColor color, float outline, RColor outlineColor)
+    void Text(ReadOnlySpan<char> text, Rectangle r, float size, TextAlign align, RColor color, float outline, RColor outlineColor)
     {
-        if (string.IsNullOrEmpty(text) || size < 1f || color.A == 0) return;
+        if (text.IsEmpty || size < 1f || color.A == 0) return;
         int lines = 1;
         foreach (char ch in text) if (ch == '\n') lines++;
         float lineHeight = size * LineSpacing;
@@ -272,9 +278,8 @@ public sealed class WidgetRenderer : IDisposable
         int start = 0;
         for (int line = 0; line < lines; line++)
         {
-            int end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
-            DrawLine(text.AsSpan(start, end - start), r, y, size, col, color, outline, outlineColor);
+            int end = LineEnd(text, start);
+            DrawLine(text[start..end], r, y, size, col, color, outline, outlineColor);
             y += lineHeight;
             start = end + 1;
         }

@@ -10,7 +10,6 @@ namespace Skyway.Game;
 public static class DistanceRecord
 {
     const string StoredDate = "yyyy-MM-dd";
-    const string ShownDate = "d MMM yyyy";
 
     /// <summary>The record, or 0 when there is none yet (a stored value below 0 counts as none).</summary>
     public static int Read(PreferenceStore prefs) => Math.Max(0, prefs.GetInt(PrefKeys.RecordDistance, 0));
@@ -24,15 +23,17 @@ public static class DistanceRecord
         return true;
     }
 
-    /// <summary>"Record 141 · 21 Dec 2026", without the date when none was kept or it does not read; empty with no record.</summary>
-    public static string Caption(PreferenceStore prefs)
+    /// <summary>
+    /// Puts "Record 141 · 21 Dec 2026" after <paramref name="prefix"/> on <paramref name="label"/>, without the date
+    /// when none was kept or it does not read; empty with no record. Written in place: the game-over panel shows it
+    /// after every run.
+    /// </summary>
+    public static void ShowCaption(Label label, PreferenceStore prefs, string prefix = "")
     {
         int record = Read(prefs);
-        if (record == 0) return "";
-        var text = "Record " + record.ToString(CultureInfo.InvariantCulture);
-        var stored = prefs.GetString(PrefKeys.RecordDate, "");
-        if (DateTime.TryParseExact(stored, StoredDate, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
-            text += " · " + day.ToString(ShownDate, CultureInfo.InvariantCulture);
-        return text;
+        if (record == 0) label.Text = "";
+        else if (DateTime.TryParseExact(prefs.GetString(PrefKeys.RecordDate, ""), StoredDate, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+            label.SetText($"{prefix}Record {record} · {day:d MMM yyyy}");
+        else label.SetText($"{prefix}Record {record}");
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skyway.Engine;
 
 namespace Skyway.Game;
@@ -21,18 +20,16 @@ public sealed class RunSummary : Component
     {
         if (Tally is null) return;
         Ledger?.RecordDeath();
-        if (Moves is not null) Moves.Text = MovesText(Tally.Coins, Tally.Jumps, Tally.Slides, Tally.NearMisses);
+        if (Moves is not null) ShowMoves(Moves, Tally.Coins, Tally.Jumps, Tally.Slides, Tally.NearMisses);
         if (DailyLine is null) return;
         DailyLine.Object.SetActive(Tally.IsDaily && Ledger is not null);
         if (!Tally.IsDaily || Ledger is null) return;
-        DailyLine.Text = Ledger.NewDailyBest ? "★ New daily best! ★" : "Daily best " + Count(Ledger.DailyBestBefore);
+        if (Ledger.NewDailyBest) DailyLine.Text = "★ New daily best! ★";
+        else DailyLine.SetText($"Daily best {Ledger.DailyBestBefore}");
         DailyLine.Color = Ledger.NewDailyBest ? NewDailyColor : DailyColor;
     }
 
-    public static string MovesText(int coins, int jumps, int slides, int nearMisses) =>
-        "+" + Count(coins) + " coins · " + Plural(jumps, "jump") + " · " + Plural(slides, "slide") + " · " + Plural(nearMisses, "near miss", "near misses");
-
-    static string Plural(int n, string one, string? many = null) => Count(n) + " " + (n == 1 ? one : many ?? one + "s");
-
-    static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
+    /// <summary>"+12 coins · 3 jumps · 1 slide · 0 near misses", written in place after every run.</summary>
+    public static void ShowMoves(Label label, int coins, int jumps, int slides, int nearMisses) =>
+        label.SetText($"+{coins} coins · {jumps} {(jumps == 1 ? "jump" : "jumps")} · {slides} {(slides == 1 ? "slide" : "slides")} · {nearMisses} {(nearMisses == 1 ? "near miss" : "near misses")}");
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skyway.Engine;
 
 namespace Skyway.Game;
@@ -81,7 +80,7 @@ internal sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd
         int left = (int)MathF.Ceiling(Length - elapsed);
         if (left == _shownSeconds) return;
         _shownSeconds = left;
-        Card.Status.Text = "Reward in " + left.ToString(CultureInfo.InvariantCulture) + " s";
+        Card.Status.SetText($"Reward in {left} s");
     }
 
     void Close()

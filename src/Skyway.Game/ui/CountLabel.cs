@@ -6,7 +6,8 @@ namespace Skyway.Game;
 /// <summary>
 /// Keeps a label's text on a whole number that changes now and then (the coin total, the distance), rebuilding it
 /// only when the number changes. The texts of the numbers a run normally counts through are made once, the first
-/// time any is asked for, so the distance counting up ten times a second allocates nothing while the game plays.
+/// time any is asked for, so the distance counting up ten times a second allocates nothing while the game plays;
+/// larger numbers (a hoard of coins, a run of a quarter of an hour) are written into the label in place.
 /// </summary>
 internal sealed class CountLabel
 {
@@ -21,7 +22,8 @@ internal sealed class CountLabel
     {
         if (label is null || value == _shown) return;
         _shown = value;
-        label.Text = Text(value);
+        if ((uint)value < Kept) label.Text = Text(value);
+        else label.SetText($"{value}");
     }
 
     /// <summary>The decimal form of <paramref name="value"/> in the invariant culture.</summary>

@@ -39,7 +39,7 @@ public sealed class DeviceHint : Component
         if (!force && device == _device && bindings.Version == _version) return;
         _device = device;
         _version = bindings.Version;
-        var (line1, line2, left, right) = Words(Kind, device, bindings);
+        var (line1, line2, left, right) = WordsFor(device, bindings);
         if (Line1 is not null) Line1.Text = line1;
         if (Line2 is not null) Line2.Text = line2;
         bool caps = device != InputDevice.Mouse;
@@ -51,6 +51,23 @@ public sealed class DeviceHint : Component
         float radius = device == InputDevice.Gamepad ? 26f : 10f;
         if (CapLeftBack is not null) CapLeftBack.CornerRadius = radius;
         if (CapRightBack is not null) CapRightBack.CornerRadius = radius;
+    }
+
+    // The words of each device, made once for each version of the bindings: the hint comes back in every early run,
+    // and a player may switch devices while it stands.
+    readonly (string, string, string, string)[] _words = new (string, string, string, string)[3];
+    readonly int[] _wordsVersion = [-1, -1, -1];
+
+    (string, string, string, string) WordsFor(InputDevice device, ControlBindings bindings)
+    {
+        int i = (int)device;
+        if ((uint)i >= (uint)_words.Length) return Words(Kind, device, bindings);
+        if (_wordsVersion[i] != bindings.Version)
+        {
+            _words[i] = Words(Kind, device, bindings);
+            _wordsVersion[i] = bindings.Version;
+        }
+        return _words[i];
     }
 
     /// <summary>The hint's two lines and the names on its two caps, for a device and the bindings.</summary>

@@ -26,8 +26,6 @@ public sealed class GameOverScript : Component
     readonly CountLabel _coinsShown = new();
     readonly CountLabel _bestShown = new();
     // The two offers, made again only if the price changes.
-    int _notePrice = -1;
-    string _payNote = "", _videoNote = "";
 
     protected override void OnCreated()
     {
@@ -68,19 +66,15 @@ public sealed class GameOverScript : Component
         Videoimg?.SetActive(needsVideo);
         Coinimg?.SetActive(!needsVideo);
         // Continue offers one thing at a time, coins while they last and a video after: the line says which.
-        if (continueNote is not null) continueNote.Text = Note(needsVideo, uiscript.CoinsToContinue);
+        if (continueNote is not null) ShowNote(continueNote, needsVideo, uiscript.CoinsToContinue);
         if (Continuebutton is not null) Continuebutton.Interactable = true;
     }
 
-    string Note(bool video, int price)
+    // The price goes up with each continue of a run: the line is written in place instead of made anew.
+    static void ShowNote(Label label, bool video, int price)
     {
-        if (price != _notePrice)
-        {
-            _notePrice = price;
-            _payNote = "Continue for " + CountLabel.Text(price) + (price == 1 ? " coin" : " coins");
-            _videoNote = "Watch a short video to continue";
-        }
-        return video ? _videoNote : _payNote;
+        if (video) label.Text = "Watch a short video to continue";
+        else label.SetText($"Continue for {price} {(price == 1 ? "coin" : "coins")}");
     }
 
     /// <summary>Asks for a rewarded advertisement that pays with a continue; nothing shows if none is loaded.</summary>

@@ -422,8 +422,14 @@ public sealed class InGameUIScript : Component
     {
         try
         {
-            var last = Parse(stored);
-            var now = Parse(Stamp(Time.Now()));
+            // The stamp read back is the one kept at the last interstitial, so it is read once, not after every run.
+            if (!ReferenceEquals(stored, _pacedStamp))
+            {
+                _pacedAt = Parse(stored);
+                _pacedStamp = stored;
+            }
+            var last = _pacedAt;
+            var now = ToStampSeconds(Time.Now());
             double elapsed = (now - last).TotalSeconds;
             if (elapsed >= _timeShowAdsGameOver)
             {
@@ -435,6 +441,12 @@ public sealed class InGameUIScript : Component
         }
         catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
     }
+
+    // What a stamp of the moment reads back as: the stamps keep whole seconds.
+    static DateTime ToStampSeconds(DateTime t) => new(t.Ticks - t.Ticks % TimeSpan.TicksPerSecond, t.Kind);
+
+    string? _pacedStamp;
+    DateTime _pacedAt;
 
     static string Stamp(DateTime t) => t.ToString(PrefKeys.DateFormat, CultureInfo.InvariantCulture);
 

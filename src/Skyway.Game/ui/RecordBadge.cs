@@ -16,7 +16,7 @@ public sealed class RecordBadge : Component
         int record = DistanceRecord.Read(Prefs);
         if (record == _shown) return;
         _shown = record;
-        if (Target is not null) Target.Text = record > 0 ? "★ " + DistanceRecord.Caption(Prefs) : "";
+        if (Target is not null) DistanceRecord.ShowCaption(Target, Prefs, "★ ");
         Badge?.SetActive(record > 0);
     }
 }

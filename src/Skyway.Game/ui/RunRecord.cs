@@ -18,9 +18,10 @@ public sealed class RunRecord : Component
     {
         int distance = InGameUIScript.RoundHalfEven(GameManager.CurrentDistanceOfTravel);
         bool beaten = DistanceRecord.Offer(Prefs, distance, Time.Now());
-        if (ThisRun is not null) ThisRun.Text = CountLabel.Text(distance);
+        ThisRun?.SetText($"{distance}");
         if (RecordLine is null) return;
-        RecordLine.Text = beaten ? "★ New record! ★" : DistanceRecord.Caption(Prefs);
+        if (beaten) RecordLine.Text = "★ New record! ★";
+        else DistanceRecord.ShowCaption(RecordLine, Prefs);
         RecordLine.Color = beaten ? NewRecordColor : RecordColor;
     }
 }

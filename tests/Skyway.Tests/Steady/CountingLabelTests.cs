@@ -20,10 +20,14 @@ public class CountingLabelTests
         Assert.Equal(shown, s.Ui.MainMenu!.FindChild("MenuCoins")!.GetComponent<Label>()!.Text);
     }
 
-    [Fact]
-    public void ARunCountingUpDistanceAndCoinsRebuildsTheHudWithoutAllocating()
+    [Theory]
+    [InlineData(500)]
+    // A hoarder's total, past the texts made ahead: written into the label in place.
+    [InlineData(1_000_000)]
+    public void ARunCountingUpDistanceAndCoinsRebuildsTheHudWithoutAllocating(int coins)
     {
         using var s = new ScreensHost(new FakeAdsNetwork()).BuildScreens();
+        s.Prefs.SetInt(PrefKeys.CoinsCollected, coins);
         GameEvents.OnGameStart.Raise();
         // Past the first seconds of the run, in which the falling leaves' particle list grows to its size once.
         s.Run(10f);
@@ -34,7 +38,7 @@ public class CountingLabelTests
         for (int frame = 0; frame < 600; frame++)
         {
             GameManager.CurrentDistanceOfTravel += 10f / 60f;
-            if (frame % 20 == 0) s.Prefs.SetInt(PrefKeys.CoinsCollected, 500 + frame / 20);
+            if (frame % 20 == 0) s.Prefs.SetInt(PrefKeys.CoinsCollected, coins + frame / 20);
             long before = GC.GetAllocatedBytesForCurrentThread();
             s.Step();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -42,6 +46,6 @@ public class CountingLabelTests
 
         Assert.Equal(0, allocated);
         Assert.Equal("1100", s.Ui.Distance!.Text);
-        Assert.Equal("529", s.Ui.CoinsCollected!.Text);
+        Assert.Equal((coins + 29).ToString(), s.Ui.CoinsCollected!.Text);
     }
 }
