@@ -16,6 +16,13 @@ public static unsafe class GameFont
         return list.ToArray();
     }
 
+    /// <summary>raylib's padding round each glyph of a TrueType font's atlas.</summary>
+    const int GlyphPadding = 4;
+
+    /// <summary>
+    /// Loads the font as raylib's LoadFontFromMemory does, but uploads the atlas with its mipmaps made on the CPU
+    /// (see <see cref="MipChain"/>): the GPU's took 85 ms of the start, before the title could show.
+    /// </summary>
     public static Font Load(int size = 64)
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Skyway.Font.ttf");
@@ -23,9 +30,34 @@ public static unsafe class GameFont
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         var cps = Codepoints();
-        var font = Raylib.LoadFontFromMemory(".ttf", bytes, size, cps, cps.Length);
-        if (font.Texture.Id == 0) return Raylib.GetFontDefault();
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* codepoints = cps)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, size, codepoints, cps.Length, FontType.Default);
+        if (glyphs is null) return Raylib.GetFontDefault();
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, size, GlyphPadding, 0);
+        if (atlas.Data is null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, cps.Length);
+            Raylib.MemFree(recs);
+            return Raylib.GetFontDefault();
+        }
+        var texture = MipChain.Upload(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, atlas.Format);
+        // Each glyph's picture is its piece of the atlas, as raylib leaves it: the outlines are made from these.
+        for (int i = 0; i < cps.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        Raylib.UnloadImage(atlas);
+        var font = new Font { BaseSize = size, GlyphCount = cps.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return Raylib.GetFontDefault();
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

@@ -10,6 +10,9 @@ namespace Skyway.Desktop.Rendering;
 /// Outlines of the font's glyphs (see <see cref="GlyphDilation"/>), made when a glyph is first drawn with an
 /// outline of a given width relative to its size, and kept in one texture shaped like the font's own: white, the
 /// coverage in alpha, mipmapped. An outlined line then costs one pass of glyph quads under the text, not eight.
+/// The mip levels are kept on the CPU too, and only the texels under new outlines are made again and written:
+/// having the GL make the whole chain again waited on the frame being drawn under the software renderer, 2 to 14 ms
+/// in each of the frames that made outlines (the title's first ten, a panel's first showing).
 /// </summary>
 public sealed unsafe class OutlineAtlas : IDisposable
 {
@@ -32,6 +35,10 @@ public sealed unsafe class OutlineAtlas : IDisposable
     readonly Dictionary<(int Glyph, int Radius), Cell?> _cells = new(1024);
     byte[] _coverage = [], _outline = [], _texels = [];
     Texture2D _texture;
+    // Every level, as uploaded; the texels a frame's new outlines changed, in the first level's texels.
+    byte* _levels;
+    readonly int _levelCount;
+    int _dirtyX0 = Size, _dirtyY0 = Size, _dirtyX1, _dirtyY1;
     int _x = Gap / 2, _y = Gap / 2, _rowHeight;
     bool _changed;
     bool _firstFrame = true;
@@ -42,14 +49,12 @@ public sealed unsafe class OutlineAtlas : IDisposable
         _font = font;
         // Every mip level given with the picture, white everywhere (so filtering at a glyph's edge fades its alpha
         // without darkening its colour): having the renderer make them would cost the first frame a few milliseconds.
-        int levels = 1, bytes = 0;
-        for (int s = Size; s > 1; s /= 2) levels++;
-        for (int s = Size; s >= 1; s /= 2) bytes += s * s * 2;
-        var pixels = (byte*)NativeMemory.Alloc((nuint)bytes);
-        for (int i = 0; i < bytes; i += 2) { pixels[i] = 255; pixels[i + 1] = 0; }
-        var image = new Image { Data = pixels, Width = Size, Height = Size, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+        _levelCount = MipChain.Levels(Size, Size);
+        var bytes = MipChain.Bytes(Size, Size, 2);
+        _levels = (byte*)NativeMemory.Alloc(bytes);
+        for (nuint i = 0; i < bytes; i += 2) { _levels[i] = 255; _levels[i + 1] = 0; }
+        var image = new Image { Data = _levels, Width = Size, Height = Size, Mipmaps = _levelCount, Format = PixelFormat.UncompressedGrayAlpha };
         _texture = Raylib.LoadTextureFromImage(image);
-        NativeMemory.Free(pixels);
         // The same filter as the font, so the outline is as soft as the text it frames.
         Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
     }
@@ -93,8 +98,27 @@ public sealed unsafe class OutlineAtlas : IDisposable
         _firstFrame = false;
         _spentThisFrame = 0;
         if (!_changed) return;
-        Raylib.GenTextureMipmaps(ref _texture);
         _changed = false;
+        if (!TextureLevels.Available)
+        {
+            Raylib.GenTextureMipmaps(ref _texture);
+            return;
+        }
+        byte* from = _levels;
+        int x0 = _dirtyX0, y0 = _dirtyY0, x1 = _dirtyX1, y1 = _dirtyY1;
+        for (int level = 1, size = Size; level < _levelCount; level++)
+        {
+            byte* to = from + size * size * 2;
+            int half = size / 2;
+            // The texels of this level that read any changed texel of the one above.
+            x0 /= 2; y0 /= 2; x1 = (x1 + 1) / 2; y1 = (y1 + 1) / 2;
+            MipChain.Halve(from, size, size, to, half, 2, x0, y0, x1, y1);
+            TextureLevels.Write(_texture, level, x0, y0, x1 - x0, y1 - y0, half, to + (y0 * half + x0) * 2);
+            from = to;
+            size = half;
+        }
+        _dirtyX0 = _dirtyY0 = Size;
+        _dirtyX1 = _dirtyY1 = 0;
     }
 
     // DrawTextEx draws nothing for these, so neither does their outline.
@@ -134,11 +158,17 @@ public sealed unsafe class OutlineAtlas : IDisposable
         for (int y = 0; y < ch; y++)
             for (int x = 0; x < slotWidth; x++)
             {
+                byte a = x < cw ? outline[y * cw + x] : (byte)0;
                 texels[(y * slotWidth + x) * 2] = 255;
-                texels[(y * slotWidth + x) * 2 + 1] = x < cw ? outline[y * cw + x] : (byte)0;
+                texels[(y * slotWidth + x) * 2 + 1] = a;
+                _levels[((_y + y) * Size + _x + x) * 2 + 1] = a;
             }
         var source = new Rectangle(_x, _y, cw, ch);
         fixed (byte* p = texels) Raylib.UpdateTextureRec(_texture, new Rectangle(_x, _y, slotWidth, ch), p);
+        _dirtyX0 = Math.Min(_dirtyX0, _x);
+        _dirtyY0 = Math.Min(_dirtyY0, _y);
+        _dirtyX1 = Math.Max(_dirtyX1, _x + slotWidth);
+        _dirtyY1 = Math.Max(_dirtyY1, _y + ch);
         _x += slotWidth + Gap;
         _rowHeight = Math.Max(_rowHeight, ch);
         _changed = true;
@@ -171,5 +201,7 @@ public sealed unsafe class OutlineAtlas : IDisposable
     {
         if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
         _texture = default;
+        NativeMemory.Free(_levels);
+        _levels = null;
     }
 }

@@ -38,8 +38,12 @@ public sealed class SceneRenderer : IDisposable
 
     readonly ShaderWarmUp _warm;
     int _framesOnScreen;
-    /// <summary>The window's first frame stays as quick as it can be; the next one is the splash's, with time to spare.</summary>
-    const int WarmFrame = 2;
+    /// <summary>
+    /// The window's first frame: it is the start's anyway, with time to spare inside the half second the title has
+    /// to be up in. In the next one, the splash's second, the compiling cost 12 to 25 ms on top of the frame's own
+    /// work.
+    /// </summary>
+    const int WarmFrame = 1;
 
     public RenderStats Stats => _view.Stats;
 
