@@ -29,6 +29,8 @@ public static class Program
             Console.WriteLine($"Skyway {ProgramVersion.Text}");
             return 0;
         }
+        // From here on the game starts: its code compiles on a worker while the window opens and the title shows.
+        CompileAhead.Begin(typeof(Program).Assembly);
         // The data folder first: a folder the game cannot use is one clear line, display or not.
         string dataFolder;
         try { dataFolder = DataFolder.Resolve(options.DataDir); }
