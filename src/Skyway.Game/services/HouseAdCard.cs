@@ -82,6 +82,13 @@ internal sealed class HouseAdCard
     /// <summary>The copy the card says: the creative's words on its colour.</summary>
     public string Copy => _headline.Text + " " + _line.Text + " " + _line2.Text;
 
+    /// <summary>This card with <paramref name="ad"/> put on it (<see cref="Dress"/>).</summary>
+    public HouseAdCard Dressed(HouseCreative ad)
+    {
+        Dress(ad);
+        return this;
+    }
+
     /// <summary>Puts a creative's words and colour on the card; the status line takes its call.</summary>
     public void Dress(HouseCreative ad)
     {

@@ -80,6 +80,31 @@ public sealed class HouseAdsNetwork : Component, IAdsNetwork
     internal HouseCreative NextCreative() => HouseCreative.All[_creative++ % HouseCreative.All.Length];
 
     /// <summary>A holder for one advertisement's widgets; it lives with this network through scene loads.</summary>
+    // A spent full-screen advertisement's card, kept for the next of its kind: the widget tree of a card is some 12 KB,
+    // and a fresh advertisement is asked for every time one has shown.
+    readonly List<HouseAdCard> _spareCards = new(2);
+
+    /// <summary>A card given back under <paramref name="name"/> that is still in the scene, or null.</summary>
+    internal HouseAdCard? TakeCard(string name)
+    {
+        for (int i = 0; i < _spareCards.Count; i++)
+        {
+            var card = _spareCards[i];
+            if (card.Root.Name != name) continue;
+            _spareCards.RemoveAt(i);
+            if (card.Root.Host is not null && !card.Root.IsDestroyedOrPending) return card;
+            i--;
+        }
+        return null;
+    }
+
+    /// <summary>Takes down a card whose advertisement is done with it, for the next advertisement of its kind.</summary>
+    internal void GiveBack(HouseAdCard card)
+    {
+        card.Root.SetActive(false);
+        if (card.Root.Host is not null && !card.Root.IsDestroyedOrPending && !_spareCards.Contains(card)) _spareCards.Add(card);
+    }
+
     internal SceneObject NewCanvas(string name, int sortOrder)
     {
         var o = new SceneObject(name);

@@ -25,17 +25,29 @@ internal abstract class HouseFullScreenAd : HouseAd
         RaiseOpening();
     }
 
-    /// <summary>Takes the card down and reports the close; false when it was not showing.</summary>
-    protected bool CloseCard()
+    /// <summary>
+    /// Takes the card down and reports the close; false when it was not showing. A <paramref name="spent"/>
+    /// advertisement lets go of the card (<see cref="LetGoOfCard"/>), which goes back to the network before the close
+    /// is reported, for the fresh advertisement the close asks for.
+    /// </summary>
+    protected bool CloseCard(bool spent = false)
     {
         if (!IsShowing) return false;
         IsShowing = false;
         Network.FullScreenShowing = false;
         Network.HoldGame(false);
         Card.Root.SetActive(false);
+        if (spent)
+        {
+            LetGoOfCard();
+            Network.GiveBack(Card);
+        }
         RaiseClosed();
         return true;
     }
+
+    /// <summary>Unhooks what this advertisement hung on its card, before the card goes to the next one.</summary>
+    protected virtual void LetGoOfCard() { }
 
     /// <summary>Gives up the screen without a close event, as when the advertisement is destroyed while showing.</summary>
     protected void LetGo()

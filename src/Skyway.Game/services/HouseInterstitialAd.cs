@@ -6,9 +6,11 @@ namespace Skyway.Game;
 internal sealed class HouseInterstitialAd : HouseFullScreenAd, IInterstitialAd
 {
     public const string CloseButtonName = "AdClose";
+    const string CardName = "HouseInterstitial";
 
     public HouseInterstitialAd(HouseAdsNetwork network, string adUnitId)
-        : base(network, adUnitId, new HouseAdCard(network, "HouseInterstitial", 200, network.NextCreative(), "Close  X", CloseButtonName))
+        : base(network, adUnitId, network.TakeCard(CardName)?.Dressed(network.NextCreative())
+            ?? new HouseAdCard(network, CardName, 200, network.NextCreative(), "Close  X", CloseButtonName))
     {
         Card.ProgressTrack.SetActive(false);
         Card.Close.Clicked += Close;
@@ -31,6 +33,7 @@ internal sealed class HouseInterstitialAd : HouseFullScreenAd, IInterstitialAd
         if (Destroyed) return;
         LetGo();
         Destroyed = true;
-        if (Card.Root.Host is { } host) host.Destroy(Card.Root);
+        Card.Close.Clicked -= Close;
+        Network.GiveBack(Card);
     }
 }

@@ -17,13 +17,16 @@ internal sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd
     int _shownSeconds = -1;
 
     public HouseRewardedAd(HouseAdsNetwork network, string adUnitId)
-        : base(network, adUnitId, new HouseAdCard(network, "HouseRewarded", 210,
-            HouseCreative.ForReward(AdsController.current_TYPE_REWARD_VIDEO), "Skip", SkipButtonName))
+        : base(network, adUnitId, network.TakeCard(CardName)
+            ?? new HouseAdCard(network, CardName, 210, HouseCreative.ForReward(AdsController.current_TYPE_REWARD_VIDEO), "Skip", SkipButtonName))
     {
         Card.Art.Texture = UiArt.Video;
         Card.Close.Clicked += Close;
-        _clock = Card.Root.AddComponent(new HouseRewardClock { Ad = this });
+        _clock = Card.Root.GetComponent<HouseRewardClock>() ?? Card.Root.AddComponent(new HouseRewardClock());
+        _clock.Ad = this;
     }
+
+    const string CardName = "HouseRewarded";
 
     public bool Earned => _earned;
     public Button SkipButton => Card.Close;
@@ -83,10 +86,16 @@ internal sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd
         Card.Status.SetText($"Reward in {left} s");
     }
 
+    protected override void LetGoOfCard()
+    {
+        Card.Close.Clicked -= Close;
+        _clock.Ad = null;
+    }
+
     void Close()
     {
-        if (!CloseCard()) return;
-        // A shown advertisement is spent; the controller asks for a fresh one.
-        if (Card.Root.Host is { } host) host.Destroy(Card.Root);
+        // A shown advertisement is spent; the controller asks for a fresh one when it hears of the close, and that
+        // one takes over the card.
+        CloseCard(spent: true);
     }
 }

@@ -132,30 +132,33 @@ public sealed class InGameUIScript : Component
     IEnumerator MoveHelper()
     {
         movhelp = false;
-        return ShowHint(movehelpUi, 3f);
+        return ShowHint(ref _moveShowing, movehelpUi, 3f);
     }
 
     IEnumerator JumpHelper()
     {
         jumhelp = false;
-        return ShowHint(jumphelpui, 2f);
+        return ShowHint(ref _jumpShowing, jumphelpui, 2f);
     }
 
     // The slide's hint, like the jump's: shown for two seconds, counted with the others.
     IEnumerator SlideHelper()
     {
         slidhelp = false;
-        return ShowHint(slidehelpui, 2f);
+        return ShowHint(ref _slideShowing, slidehelpui, 2f);
     }
 
-    // The routine's steps: the first runs when it starts, in the frame the flag is cleared.
-    IEnumerator ShowHint(SceneObject? panel, float seconds)
+    HintShowing? _moveShowing, _jumpShowing, _slideShowing;
+
+    // The routine's steps: the first, counting the hint and showing it, runs when it starts, in the frame the flag is
+    // cleared; the hint goes after its seconds.
+    IEnumerator ShowHint(ref HintShowing? showing, SceneObject? panel, float seconds)
     {
-        Prefs.SetInt(PrefKeys.FirstTime, Prefs.GetInt(PrefKeys.FirstTime, 0) + 1);
-        panel?.SetActive(true);
-        yield return Wait.Seconds(seconds);
-        panel?.SetActive(false);
+        if (showing is null || showing.Busy) showing = new HintShowing(CountHint, seconds);
+        return showing.For(panel);
     }
+
+    void CountHint() => Prefs.SetInt(PrefKeys.FirstTime, Prefs.GetInt(PrefKeys.FirstTime, 0) + 1);
 
     /// <summary>
     /// The hints belong to the run they were shown in: once it ends they go at once rather than standing over the menu
@@ -168,6 +171,9 @@ public sealed class InGameUIScript : Component
         StopRoutine(_jumpHelp);
         StopRoutine(_slideHelp);
         _moveHelp = _jumpHelp = _slideHelp = RoutineHandle.None;
+        _moveShowing?.Stopped();
+        _jumpShowing?.Stopped();
+        _slideShowing?.Stopped();
         movehelpUi?.SetActive(false);
         jumphelpui?.SetActive(false);
         slidehelpui?.SetActive(false);
