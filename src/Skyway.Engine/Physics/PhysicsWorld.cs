@@ -85,13 +85,15 @@ public sealed partial class PhysicsWorld : IRayQuery
     static void ReserveFreeNodes(DynamicTree tree) => (FreeNodesField?.GetValue(tree) as Stack<int>)?.EnsureCapacity(FreeNodeRoom);
 
     /// <summary>
-    /// Compiles the solver's code and sets up its penetration search, touching no world: safe on a worker thread
-    /// while a scene plays, so the first scene with colliders does not pay for it in a frame.
+    /// Compiles the solver's code, sets up its penetration search and rehearses a fall in a world of its own
+    /// (<see cref="FallRehearsal"/>), touching no world of a host: safe on a worker thread while a scene plays, so
+    /// neither the first scene with colliders nor the runner's first fall pays for it in a frame.
     /// </summary>
     public static void WarmUp()
     {
         CodeWarmUp.Compile(typeof(World).Assembly);
         WarmPenetrationSearch();
+        FallRehearsal.Run();
     }
 
     /// <summary>Makes the solver now, in a frame chosen for it, rather than when the first collider comes to life.</summary>
