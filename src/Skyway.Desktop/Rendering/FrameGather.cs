@@ -72,6 +72,10 @@ public sealed class FrameGather : IDisposable
         // The camera decides culling, so find it before the rest.
         if (!_view.Aim(PickCamera(scene, list.Cameras), scene.Render, width, height)) return false;
         var meshes = list.Meshes;
+        // The deck's slabs first: what the passes and the moving objects leave out as hidden under them.
+        for (int i = 0; i < meshes.Count; i++)
+            if (meshes[i] is { Mesh: var m, Instanced: false } r && m == CubeMesh && !(r.SharedMaterial?.Transparent ?? false))
+                _view.Occluders.OfferCube(r.Transform.LocalToWorldMatrix);
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
@@ -168,6 +172,8 @@ public sealed class FrameGather : IDisposable
         return t.Object;
     }
 
+    static readonly Engine.Mesh CubeMesh = Engine.Mesh.Of(PrimitiveShape.Cube);
+
     void Add(MeshRenderer r)
     {
         var material = r.SharedMaterial;
@@ -202,6 +208,7 @@ public sealed class FrameGather : IDisposable
         var centre = Vector3.Transform(gpu.Centre, world);
         float radius = gpu.Radius * MaxScale(world);
         if (!_view.Frustum.Sees(centre, radius)) { _view.Stats.Culled++; if (r.CastShadow) AddShadow(r); return; }
+        if (_view.HiddenUnderDeck(gpu, world)) { if (r.CastShadow) AddShadow(r); return; }
         var item = new RenderItem { Mesh = gpu, World = world, Material = material, Depth = Vector3.DistanceSquared(centre, _view.Position) };
         // See-through surfaces batch too (a ghost runner is two dozen parts of one look); a batch is drawn before the
         // sorted single ones, as the merged see-through surfaces are.

@@ -20,6 +20,8 @@ public sealed unsafe class GpuMesh : IDisposable
     /// <summary>Bounding sphere in the mesh's own space.</summary>
     public Vector3 Centre { get; private set; }
     public float Radius { get; private set; }
+    /// <summary>Half the size of the bounding box round <see cref="Centre"/>, in the mesh's own space.</summary>
+    public Vector3 Extent { get; private set; }
 
     public static GpuMesh Upload(MeshData data)
     {
@@ -69,11 +71,12 @@ public sealed unsafe class GpuMesh : IDisposable
 
     void SetBounds(Vector3[] p, int count)
     {
-        if (count == 0) { Centre = Vector3.Zero; Radius = 0f; return; }
+        if (count == 0) { Centre = Extent = Vector3.Zero; Radius = 0f; return; }
         var min = p[0]; var max = p[0];
         for (int i = 1; i < count; i++) { min = Vector3.Min(min, p[i]); max = Vector3.Max(max, p[i]); }
         Centre = (min + max) * 0.5f;
-        Radius = (max - min).Length() * 0.5f;
+        Extent = (max - min) * 0.5f;
+        Radius = Extent.Length();
     }
 
     void AddChunk(MeshData d, int vertexCount, int[] indices, int start, int count, Dictionary<int, int>? remap)

@@ -63,6 +63,7 @@ public sealed class InstancedPass(SurfaceShaders shaders, MeshCache meshes)
             var centre = Vector3.Transform(gpu.Centre, w);
             float scale = FrameGather.MaxScale(w);
             if (!view.Frustum.Sees(centre, gpu.Radius * scale)) { view.Stats.Culled++; continue; }
+            if (view.HiddenUnderDeck(gpu, w)) continue;
             float distanceSq = Vector3.DistanceSquared(centre, view.Position);
             var into = standIn is not null && scale * scale < limitSq * distanceSq ? _far : _near;
             into.Add(Matrix4x4.Transpose(w), farFirst ? -distanceSq : 0f);

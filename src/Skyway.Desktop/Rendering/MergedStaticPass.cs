@@ -12,6 +12,7 @@ public sealed class MergedStaticPass(SurfaceShaders shaders)
         {
             if (d.Key.Transparent != transparent) continue;
             if (!view.Frustum.Sees(d.Mesh.Centre, d.Mesh.Radius)) { view.Stats.Culled++; continue; }
+            if (view.HiddenUnderDeck(d.Mesh, Matrix4x4.Identity)) continue;
             // Colours are in the vertices already; the material only supplies the texture and the lighting switch.
             var shader = shaders.Set(d.Key, view.Frame);
             foreach (var chunk in d.Mesh.Chunks) Raylib.DrawMesh(chunk, shader.Material, Matrix4x4.Identity);

@@ -7,7 +7,9 @@ public sealed class RenderStats
     public int Triangles;
     public int Renderers;
     public int Culled;
+    /// <summary>Left out as hidden under the deck.</summary>
+    public int Occluded;
     public int Instances;
 
-    public void Clear() { DrawCalls = 0; Triangles = 0; Renderers = 0; Culled = 0; Instances = 0; }
+    public void Clear() { DrawCalls = 0; Triangles = 0; Renderers = 0; Culled = 0; Occluded = 0; Instances = 0; }
 }

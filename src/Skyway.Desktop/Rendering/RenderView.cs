@@ -19,11 +19,14 @@ public sealed class RenderView
     public float PixelsPerUnit;
 
     public RenderStats Stats { get; } = new();
+    /// <summary>The deck's slabs in this frame, for leaving out what lies hidden under them.</summary>
+    public SlabOccluders Occluders { get; } = new();
 
     /// <summary>Points the view at <paramref name="camera"/> for a target of the given size; false if there is nothing to draw.</summary>
     public bool Aim(Camera? camera, RenderSettings settings, int width, int height)
     {
         Camera = camera;
+        Occluders.Begin(Vector3.Zero);
         if (camera is null || width <= 0 || height <= 0) { Camera = null; return false; }
         float aspect = width / (float)height;
         float near = MathF.Max(0.01f, camera.Near);
@@ -39,6 +42,17 @@ public sealed class RenderView
         // Past the end of the fog everything is fog colour; not drawing it saves the most under software rendering.
         float cullFar = FogEnd < far ? FogEnd : far;
         Frustum = ViewFrustum.Create(View, fov, aspect, near, cullFar);
+        Occluders.Begin(Position);
+        return true;
+    }
+
+    /// <summary>Whether <paramref name="mesh"/> placed by <paramref name="world"/> lies wholly under the deck as the camera sees it; counted if so.</summary>
+    public bool HiddenUnderDeck(GpuMesh mesh, in Matrix4x4 world)
+    {
+        if (Occluders.Count == 0) return false;
+        var (min, max) = SlabOccluders.WorldBox(mesh.Centre, mesh.Extent, world);
+        if (!Occluders.Hides(min, max)) return false;
+        Stats.Occluded++;
         return true;
     }
 
