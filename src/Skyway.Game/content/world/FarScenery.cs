@@ -91,17 +91,39 @@ public static class FarScenery
     /// <summary>How far above its top, in radii, a near piece's crown reaches (the pine on a rock pillar).</summary>
     const float NearCrown = 1.8f;
 
+    /// <summary>
+    /// A round column of <paramref name="height"/> down from <paramref name="top"/>, capped by a piece of its own on
+    /// top: open tubes, short at the top and longer further down, so that the renderer can leave out the lower ones
+    /// where the deck hides them from the camera (seen from over the deck, most of a column beside it is under it).
+    /// </summary>
+    static void Column(SceneObject s, Vector3 top, float height, float width, Material look)
+    {
+        float y = 0f, length = ColumnTopPiece;
+        while (y < height)
+        {
+            float piece = MathF.Min(length, height - y);
+            var o = SegmentBuilder.Visual(s, "Far", PrimitiveShape.Cylinder, top - new Vector3(0f, y + piece * 0.5f, 0f), new Vector3(width, piece, width), look, instanced: true);
+            var r = o.GetComponent<MeshRenderer>()!;
+            r.Mesh = OpenTube.Mesh;
+            r.CastShadow = false;
+            y += piece;
+            length *= 2f;
+        }
+    }
+
+    const float ColumnTopPiece = 6f;
+
     // The near pieces of each stretch, standing with their top at the given point.
     static void RockPillar(SceneObject s, Vector3 top, float r)
     {
-        Piece(s, PrimitiveShape.Cylinder, top - new Vector3(0f, 30f, 0f), new Vector3(r * 2f, 60f, r * 2f), IslandRock);
+        Column(s, top, 60f, r * 2f, IslandRock);
         Piece(s, PrimitiveShape.Cylinder, top, new Vector3(r * 2.3f, 0.8f, r * 2.3f), IslandGrass);
         Piece(s, PrimitiveShape.Cone, top + new Vector3(0f, r * 0.9f, 0f), new Vector3(r * 0.9f, r * 1.8f, r * 0.9f), FarPine);
     }
 
     static void MesaColumn(SceneObject s, Vector3 top, float r)
     {
-        Piece(s, PrimitiveShape.Cylinder, top - new Vector3(0f, 35f, 0f), new Vector3(r * 2f, 70f, r * 2f), MesaBand);
+        Column(s, top, 70f, r * 2f, MesaBand);
         Piece(s, PrimitiveShape.Cylinder, top - new Vector3(0f, 1.5f, 0f), new Vector3(r * 2.2f, 3f, r * 2.2f), MesaTop);
     }
 
@@ -140,7 +162,7 @@ public static class FarScenery
             float side = d.Side(), r = d.Range(12f, 22f), top = d.Range(-14f, 10f);
             var p = new Vector3(side * d.Range(30f, 62f), 0f, z);
             // A column of rock from the cloud sea up, with a darker band and a flat top.
-            Piece(s, PrimitiveShape.Cylinder, new Vector3(p.X, (top - 75f) * 0.5f, z), new Vector3(r, top + 75f, r), MesaBand);
+            Column(s, new Vector3(p.X, top, z), top + 75f, r, MesaBand);
             Piece(s, PrimitiveShape.Cylinder, new Vector3(p.X, top - 3f, z), new Vector3(r * 1.08f, 6f, r * 1.08f), MesaTop);
         }
     }
