@@ -118,6 +118,8 @@ static class WindowBench
         Row("fps held, " + capped.Name, results, capped, f => f["fps"], "about 60");
         Row("p99 / mean frame time, " + slow.Name, results, slow, f => f["p99_ms"] / f["mean_ms"], "game <= 1.50");
         Row("p99 / mean frame time, " + large.Name, results, large, f => f["p99_ms"] / f["mean_ms"], "game <= 1.50");
+        Row("slowest frame after the first (ms), " + capped.Name, results, capped, f => f["slowest_ms"], "game <= 25", gameOnly: true);
+        Row("number of that frame, " + capped.Name, results, capped, f => f["slowest_frame"], "", gameOnly: true);
         Row("slowest frame after 1 s (ms), " + capped.Name, results, capped, f => f.GetValueOrDefault("late_slowest_ms", double.NaN), "game <= 25", gameOnly: true);
         Row("number of that frame, " + capped.Name, results, capped, f => f.GetValueOrDefault("late_slowest_frame", double.NaN), "", gameOnly: true);
         Row("frames over 25 ms after 1 s, " + capped.Name, results, capped, f => f.GetValueOrDefault("hitches", double.NaN), "0", gameOnly: true);

@@ -166,19 +166,26 @@ public sealed class DesktopApp
             // The player's cap, unless the command line named a rate for this start.
             pacer.Wait(sampler.Done, _options.FpsGiven ? host.TargetFrameRate : DisplaySettings.FrameCap(host.Settings));
             delta = sampler.End(host.Scenes.LoadCount, presenter.Stats.DrawCalls, presenter.Stats.Triangles);
+            if (demo?.Player.Marked is { } met) sampler.Timings.Mark(met);
             presenter.Sample(host, delta, sampler.WorkSeconds);
             if (_options.Frames > 0 && frame >= _options.Frames) break;
         }
         return sampler.Timings;
     }
 
+    /// <summary>Frames of running between the scripted player's falls in a run that meets every event (--events).</summary>
+    const int EventRunFrames = 20 * 60;
+
     /// <summary>Hands the game's input to a scripted player; null (with an error logged) where the scene has no run to play.</summary>
-    static (ScriptedInput Input, DemoPlayer Player)? StartDemo(GameHost host, string startButton)
+    (ScriptedInput Input, DemoPlayer Player)? StartDemo(GameHost host, string startButton)
     {
         var input = new ScriptedInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         try
         {
-            var player = new DemoPlayer(host, input) { StartButton = startButton };
+            var player = new DemoPlayer(host, input)
+            {
+                StartButton = startButton, AnswerInTurn = _options.Events, LapseEvery = _options.Events ? EventRunFrames : 0,
+            };
             host.InputSource = new AutoplayInput(input);
             return (input, player);
         }

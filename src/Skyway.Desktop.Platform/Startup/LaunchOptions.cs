@@ -23,6 +23,8 @@ public sealed class LaunchOptions
     public string? Scene { get; private set; }
     /// <summary>A scripted player plays the game scene: a demo, and a way to measure frames of real running.</summary>
     public bool Autoplay { get; private set; }
+    /// <summary>With <see cref="Autoplay"/>: the scripted player falls now and then and answers each game over in turn (--events).</summary>
+    public bool Events { get; private set; }
     /// <summary>The day's run starts at once in the game scene, as the menu's Daily button starts it.</summary>
     public bool Daily { get; private set; }
     /// <summary>The developers' keys are live: G wipes every saved value, R reloads the scene.</summary>
@@ -52,6 +54,11 @@ public sealed class LaunchOptions
                                   e.g. GamePlay, Loading, Sandbox)
           --autoplay              a scripted player plays the game (mouse and keys are ignored but
                                   F3, F11 and F12; starts in GamePlay unless --scene says otherwise)
+          --events                with --autoplay, the scripted player falls every 20 s of running and
+                                  answers each game over in turn (a coin continue, a rewarded
+                                  advertisement's, Replay, Home and Play, Retry, Home and Daily), and
+                                  --frames names the slowest frame after each event; it sets the coin
+                                  total for its continues, so give it a data folder of its own
           --daily                 start the day's run at once (its track is the same for everyone
                                   on the date, whatever --seed says); with --autoplay the scripted
                                   player runs it
@@ -89,6 +96,9 @@ public sealed class LaunchOptions
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
+                    break;
+                case "--events":
+                    o.Events = true;
                     break;
                 case "--daily":
                     o.Daily = true;

@@ -33,6 +33,12 @@ public sealed class FrameTimings
 
     /// <summary>How many of the slowest frames the figures name, with their numbers.</summary>
     public const int SlowestNamed = 8;
+
+    /// <summary>Frames after a marked event, the marked one first, that count as the event's (unless the next mark comes sooner).</summary>
+    public const int EventFrames = 180;
+
+    // Room for the marks of a long run, made up front so that marking allocates nothing in play.
+    readonly List<(int Frame, string What)> _marks = new(4096);
     double _tick, _scene, _widgets, _present;
     long _allocated, _allocatedMax;
     int _allocatingFrames, _parts;
@@ -101,6 +107,15 @@ public sealed class FrameTimings
 
     public int Count => _work.Count;
 
+    /// <summary>
+    /// Names the frame last added as the one in which <paramref name="what"/> happened (a hit, a game over, a
+    /// continue): the figures give, for each kind of event, the slowest frame among its frames (see <see cref="EventFrames"/>).
+    /// </summary>
+    public void Mark(string what)
+    {
+        if (_work.Count > 0) _marks.Add((_work.Count, what));
+    }
+
     /// <summary>Call when the last frame is done, before the summaries, so the CPU figure ends with the frames.</summary>
     public void End()
     {
@@ -149,7 +164,33 @@ public sealed class FrameTimings
             + $" gc0={GC.CollectionCount(0) - _gen0} gc1={GC.CollectionCount(1) - _gen1} gc2={GC.CollectionCount(2) - _gen2}"
             + $" slowest_ms={_slowest * 1000:0.0} slowest_frame={_slowestFrame}{handOver}"
             + $" draws={_drawCalls / (double)Math.Max(_parts, 1):0.0} triangles={_triangles / Math.Max(_parts, 1)}")
-            + Hitches();
+            + Hitches() + Events();
+    }
+
+    /// <summary>
+    /// For each kind of event marked, the slowest frame's work among its frames, with that frame's number and how
+    /// many times the event came: events=kind:ms@frame/times,...
+    /// </summary>
+    string Events()
+    {
+        if (_marks.Count == 0) return "";
+        var worst = new Dictionary<string, (double Work, int Frame, int Times)>(StringComparer.Ordinal);
+        var order = new List<string>();
+        for (int m = 0; m < _marks.Count; m++)
+        {
+            var (frame, what) = _marks[m];
+            int end = Math.Min(_work.Count, frame - 1 + EventFrames);
+            if (m + 1 < _marks.Count) end = Math.Min(end, _marks[m + 1].Frame - 1);
+            double slowest = -1;
+            int at = frame;
+            // The window's first frame is the start's, and has a figure of its own.
+            for (int i = Math.Max(frame - 1, 1); i < Math.Max(end, frame); i++)
+                if (_work[i] > slowest) { slowest = _work[i]; at = i + 1; }
+            if (!worst.TryGetValue(what, out var w)) { order.Add(what); w = (-1, 0, 0); }
+            worst[what] = slowest > w.Work ? (slowest, at, w.Times + 1) : (w.Work, w.Frame, w.Times + 1);
+        }
+        return " events=" + string.Join(',', order.Select(k => string.Create(CultureInfo.InvariantCulture,
+            $"{k}:{worst[k].Work * 1000:0.0}@{worst[k].Frame}/{worst[k].Times}")));
     }
 
     /// <summary>
