@@ -39,12 +39,17 @@ internal sealed class LogFile : IDisposable
     }
 
     /// <summary>Appends one line; throws the file system's error when the line cannot be written.</summary>
-    public void WriteLine(DateTime at, string line)
+    public void WriteLine(DateTime at, string prefix, ReadOnlySpan<char> line)
     {
-        var text = at.ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + line + "\n";
-        int max = Encoding.UTF8.GetMaxByteCount(text.Length);
+        // The stamp and the line go straight into the buffer: a line logged during play makes no string here.
+        Span<char> stamp = stackalloc char[32];
+        at.TryFormat(stamp, out int stamped, "yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture);
+        int max = Encoding.UTF8.GetMaxByteCount(stamped + prefix.Length + line.Length + 1);
         var bytes = max <= _buffer.Length ? _buffer : new byte[max];
-        int n = Encoding.UTF8.GetBytes(text, bytes);
+        int n = Encoding.UTF8.GetBytes(stamp[..stamped], bytes);
+        n += Encoding.UTF8.GetBytes(prefix, bytes.AsSpan(n));
+        n += Encoding.UTF8.GetBytes(line, bytes.AsSpan(n));
+        bytes[n++] = (byte)'\n';
         if (_written > 0 && _written + n > _maxBytes)
         {
             _stream!.Dispose();

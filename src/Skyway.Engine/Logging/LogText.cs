@@ -52,7 +52,10 @@ public static class LogText
         return into.ToString();
     }
 
-    static bool NeedsCleaning(string text, int maxLength, bool keepLineBreaks)
+    /// <summary>Whether <see cref="Entry"/> would change the line.</summary>
+    internal static bool NeedsEntryCleaning(ReadOnlySpan<char> text) => NeedsCleaning(text, MaxEntryLength, keepLineBreaks: true);
+
+    static bool NeedsCleaning(ReadOnlySpan<char> text, int maxLength, bool keepLineBreaks)
     {
         if (text.Length > maxLength) return true;
         foreach (var rune in text.EnumerateRunes())

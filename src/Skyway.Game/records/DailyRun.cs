@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skyway.Engine;
 
 namespace Skyway.Game;
@@ -50,7 +49,7 @@ public sealed class DailyRun : Component
         Screens!.PlayButton();
     }
 
-    void Announce() => Log.Message("Daily run " + DailySeed.Text(Day) + ", track seed " + Seed.ToString(CultureInfo.InvariantCulture));
+    void Announce() => Log.Message($"Daily run {Day:yyyy-MM-dd}, track seed {Seed}");
 
     void OnGameRestart(object? sender, EventArgs e)
     {

@@ -34,6 +34,8 @@ public sealed class RunLedger : Component
         {
             _path = Path.Combine(folder, StatsFile.FileName);
             Stats = StatsFile.Load(_path, Log);
+            // Made with the scene: the first save is a game over's.
+            _writer ??= new RecordsWriter(Host.MainThread, Log);
         }
         Stats.Prune(DailySeed.Day(Time.Now()));
         Host.Closing += Close;
@@ -101,12 +103,18 @@ public sealed class RunLedger : Component
         NewDailyBest = daily && distance > DailyBestBefore;
         if (_entry is null || _entryRun != run)
         {
-            _entry = Stats.Add(new RunEntry { Distance = distance, Date = day, Character = CharacterName(), Daily = daily }, coins);
+            // The last run's entry serves again if it did not make the table.
+            var entry = _entry is not null && !Stats.Top.Contains(_entry) ? _entry : Stats.TakeEntry();
+            entry.Distance = distance;
+            entry.Date = day;
+            entry.Character = CharacterName();
+            entry.Daily = daily;
+            _entry = Stats.Add(entry, coins);
             _entryRun = run;
         }
         else Stats.Amend(_entry, distance, _entryCoins, coins);
         _entryCoins = coins;
-        if (_path is not null) Writer.Write(_path, StatsFile.Bytes(Stats));
+        if (_path is not null) Writer.SaveStats(_path, Stats);
     }
 
     string CharacterName()
@@ -115,6 +123,13 @@ public sealed class RunLedger : Component
         if (manager is null || manager.characters.Length == 0) return "";
         int i = Math.Clamp(manager.CurrentCharacterIndex, 0, manager.characters.Length - 1);
         var name = manager.characters[i].Name;
-        return name.StartsWith("Character", StringComparison.Ordinal) ? name["Character".Length..] : name;
+        if (ReferenceEquals(name, _characterOf)) return _character;
+        _characterOf = name;
+        _character = name.StartsWith("Character", StringComparison.Ordinal) ? name["Character".Length..] : name;
+        return _character;
     }
+
+    // The table's name of the last character asked about, made once for it.
+    string? _characterOf;
+    string _character = "";
 }

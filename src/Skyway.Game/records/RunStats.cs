@@ -23,6 +23,56 @@ public sealed class RunStats
     /// <summary>Daily bests, most recent day first; only the last <see cref="DailyDays"/> days.</summary>
     public readonly List<DayBest> DailyBests = new(DailyDays + 1);
 
+    // Entries for runs to come: made with the figures for a table's worth, and each one that falls off the table
+    // serves again, so counting a player's runs makes no garbage.
+    readonly Stack<RunEntry> _spare = new(TableSize + 1);
+
+    public RunStats()
+    {
+        for (int i = 0; i < TableSize + 1; i++) _spare.Push(new RunEntry());
+    }
+
+    /// <summary>An entry for the next run, blank or used by a run that is no longer in the table.</summary>
+    public RunEntry TakeEntry() => _spare.TryPop(out var entry) ? entry : new RunEntry();
+
+    // Entries of a copy's table, made with it (see ForCopies) and filled again at each copy.
+    readonly List<RunEntry> _copies = new(TableSize + 1);
+
+    /// <summary>Empty figures with room for a copy of any others (<see cref="CopyTo"/>), made up front.</summary>
+    public static RunStats ForCopies()
+    {
+        var s = new RunStats();
+        for (int i = 0; i < TableSize + 1; i++) s._copies.Add(new RunEntry());
+        return s;
+    }
+
+    /// <summary>Makes <paramref name="to"/> the same figures as these, with entries of its own.</summary>
+    public void CopyTo(RunStats to)
+    {
+        to.Runs = Runs;
+        to.TotalDistance = TotalDistance;
+        to.Coins = Coins;
+        to.Best = Best;
+        to.DaysPlayed = DaysPlayed;
+        to.LongestStreak = LongestStreak;
+        to.Streak = Streak;
+        to.LastDay = LastDay;
+        to.Top.Clear();
+        for (int i = 0; i < Top.Count; i++)
+        {
+            if (i == to._copies.Count) to._copies.Add(new RunEntry());
+            var from = Top[i];
+            var copy = to._copies[i];
+            copy.Distance = from.Distance;
+            copy.Date = from.Date;
+            copy.Character = from.Character;
+            copy.Daily = from.Daily;
+            to.Top.Add(copy);
+        }
+        to.DailyBests.Clear();
+        to.DailyBests.AddRange(DailyBests);
+    }
+
     /// <summary>The day's best of <paramref name="day"/>, 0 when that day has none.</summary>
     public int DailyBest(DateOnly day)
     {
@@ -61,7 +111,9 @@ public sealed class RunStats
         while (at < Top.Count && Top[at].Distance >= run.Distance) at++;
         if (at >= TableSize) return;
         Top.Insert(at, run);
-        if (Top.Count > TableSize) Top.RemoveAt(TableSize);
+        if (Top.Count <= TableSize) return;
+        _spare.Push(Top[TableSize]);
+        Top.RemoveAt(TableSize);
     }
 
     /// <summary>Keeps <paramref name="distance"/> as the day's best if it beats it; true when it did.</summary>

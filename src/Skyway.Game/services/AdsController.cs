@@ -60,7 +60,9 @@ public sealed class AdsController : Component
         });
     }
 
-    static AdRequest createAdRequest() => new();
+    // Requests carry nothing of their own: one serves every load.
+    static readonly AdRequest Request = new();
+    static AdRequest createAdRequest() => Request;
 
     // ------------------------------------------------------------------ banner
 
@@ -113,7 +115,7 @@ public sealed class AdsController : Component
             Log.Message("Show full ads");
             ad.Show();
         }
-        else Log.Message(Net.NetworkName + ": Interstitial is not ready yet.");
+        else Log.Message($"{Net.NetworkName}: Interstitial is not ready yet.");
     }
 
     public void DestroyInterstitialAd()
@@ -144,11 +146,12 @@ public sealed class AdsController : Component
         // The previous advertisement is left as it is: the service lets go of a shown one by itself.
         var ad = Net.CreateRewarded(Units.RewardedUnitId);
         rewardedAd = ad;
-        ad.OnAdLoaded += HandleRewardedAdLoaded;
-        ad.OnAdOpening += HandleRewardedAdOpening;
-        ad.OnAdFailedToShow += HandleRewardedAdFailedToShow;
-        ad.OnUserEarnedReward += HandleUserEarnedReward;
-        ad.OnAdClosed += HandleRewardedAdClosed;
+        // A fresh advertisement follows every one shown, in the frame its card closes: the handlers are made once.
+        ad.OnAdLoaded += _rewardedLoaded ??= HandleRewardedAdLoaded;
+        ad.OnAdOpening += _rewardedOpening ??= HandleRewardedAdOpening;
+        ad.OnAdFailedToShow += _rewardedFailedToShow ??= HandleRewardedAdFailedToShow;
+        ad.OnUserEarnedReward += _userEarnedReward ??= HandleUserEarnedReward;
+        ad.OnAdClosed += _rewardedClosed ??= HandleRewardedAdClosed;
         ad.LoadAd(createAdRequest());
     }
 
@@ -157,6 +160,11 @@ public sealed class AdsController : Component
         if (rewardedAd is { } ad && ad.IsLoaded()) ad.Show();
         else Log.Message("Not Create And Load RewardedAd");
     }
+
+    EventHandler<EventArgs>? _rewardedLoaded, _rewardedOpening, _rewardedClosed;
+    EventHandler<AdErrorEventArgs>? _rewardedFailedToShow;
+    EventHandler<Reward>? _userEarnedReward;
+    Action? _grantReward;
 
     void HandleRewardedAdLoaded(object? sender, EventArgs args) { }
     void HandleRewardedAdOpening(object? sender, EventArgs args) => _covering = sender ?? this;
@@ -170,7 +178,7 @@ public sealed class AdsController : Component
     void HandleUserEarnedReward(object? sender, Reward args)
     {
         // Coins and the run are game state: change them on the frame loop, whatever thread paid the reward.
-        Net.ExecuteInUpdate(GrantReward);
+        Net.ExecuteInUpdate(_grantReward ??= GrantReward);
     }
 
     void GrantReward()

@@ -71,6 +71,7 @@ internal sealed class HouseAdCard
 
     readonly Panel _card;
     readonly Label _headline, _line, _line2;
+    SceneObject? _closeLip;
 
     public SceneObject Root { get; }
     public Image Art { get; }
@@ -106,7 +107,9 @@ internal sealed class HouseAdCard
     public void ShowClose(bool shown)
     {
         Close.Object.SetActive(shown);
-        Close.Object.Transform.Parent?.Object.FindChild(Close.Object.Name + "Lip")?.SetActive(shown);
+        // Found once: the card hides its button each time a reward is earned.
+        _closeLip ??= Close.Object.Transform.Parent?.Object.FindChild(Close.Object.Name + "Lip");
+        _closeLip?.SetActive(shown);
     }
 
     /// <summary>A new named child of <paramref name="parent"/>, for the house ads' widget trees.</summary>

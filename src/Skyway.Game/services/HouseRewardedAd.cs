@@ -27,6 +27,8 @@ internal sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd
     }
 
     const string CardName = "HouseRewarded";
+    // What every watched house advertisement pays; the game reads its own reward from what the player chose.
+    static readonly Reward Paid = new("coins", 5);
 
     public bool Earned => _earned;
     public Button SkipButton => Card.Close;
@@ -72,7 +74,7 @@ internal sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd
                 _earned = true;
                 Card.Status.Text = "Reward earned!";
                 Card.ShowClose(false);
-                OnUserEarnedReward?.Invoke(this, new Reward("coins", 5));
+                OnUserEarnedReward?.Invoke(this, Paid);
             }
         }
         else if (t >= Length + ThanksSeconds) Close();

@@ -443,7 +443,7 @@ public sealed class InGameUIScript : Component
                 Ads?.ShowInterstitial();
                 Prefs.SetString(PrefKeys.DateCheckAdsGameOver, Stamp(Time.Now()));
             }
-            Log.Message("Second show ads: " + elapsed.ToString(CultureInfo.InvariantCulture));
+            Log.Message($"Second show ads: {elapsed}");
         }
         catch (Exception fault) { HandlerGuard.Quiet(this, fault); }
     }

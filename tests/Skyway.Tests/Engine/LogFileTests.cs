@@ -16,6 +16,42 @@ public sealed class LogFileTests : IDisposable
     static readonly Regex Stamped = new(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", RegexOptions.Compiled);
 
     [Fact]
+    public void A_line_written_from_an_interpolated_string_reaches_the_file_and_the_kept_lines_and_costs_nothing_once_warm()
+    {
+        var was = System.Globalization.CultureInfo.CurrentCulture;
+        // A culture with a decimal comma: the log's numbers are the invariant culture's.
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            using (var log = new Log { ToConsole = false })
+            {
+                Assert.True(log.OpenFile(LogPath));
+                double elapsed = 12.5;
+                log.Message($"Second show ads: {elapsed}");
+                log.Error($"error {3} of {new IOException("disk full")}");
+                // A line the log must clean is cleaned as a string's would be.
+                log.Message($"from {"a\u202Eb"}");
+                for (int i = 0; i < 600; i++) log.Message($"warm {i}");
+
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 600; i++) log.Message($"Second show ads: {elapsed + i}");
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+                Assert.Equal(500, log.Recent.Count);
+                Assert.Equal("Second show ads: 611.5", log.Recent[^1].Text);
+                Assert.True(log.Contains("show ads: 611.5"));
+                Assert.Equal(1, log.ErrorCount);
+            }
+            var lines = File.ReadAllLines(LogPath);
+            Assert.All(lines, l => Assert.Matches(Stamped, l));
+            Assert.EndsWith(" Second show ads: 12.5", lines[0]);
+            Assert.EndsWith(" ERROR error 3 of System.IO.IOException: disk full", lines[1]);
+            Assert.EndsWith(" from a\\u202Eb", lines[2]);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = was; }
+    }
+
+    [Fact]
     public void The_file_stays_under_its_cap_by_rotating_and_keeps_only_the_newest_files()
     {
         using (var log = new Log { ToConsole = false })

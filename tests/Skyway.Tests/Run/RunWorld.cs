@@ -80,6 +80,29 @@ public sealed class RunWorld : IDisposable
         for (int i = 0; i < maxFrames && !Body.IsGrounded; i++) Step();
     }
 
+    /// <summary>Clicks the named button if it is on screen and takes clicks.</summary>
+    public bool Click(string button) => Host.Find(button)?.GetComponent<Button>() is { } b && b.Click();
+
+    /// <summary>
+    /// Steps, the runner coasting under <paramref name="pilot"/>, until <paramref name="until"/> holds (asked before
+    /// each frame), at most <paramref name="most"/> frames; returns the bytes the frames allocated.
+    /// </summary>
+    public long StepUntil(Autopilot pilot, Func<bool> until, string what, int most = 600)
+    {
+        long spent = 0;
+        for (int f = 0; f < most; f++)
+        {
+            if (until()) return spent;
+            pilot.Coast();
+            spent += StepWeighed();
+        }
+        throw new Xunit.Sdk.XunitException($"Waited {most} frames for {what}.");
+    }
+
+    /// <summary>Clicks a button of a panel once it takes the click, first closing an interstitial that covers it.</summary>
+    public long Press(Autopilot pilot, string button) =>
+        StepUntil(pilot, () => !Click(HouseInterstitialAd.CloseButtonName) && Click(button), button);
+
     /// <summary>Closes a full-screen advertisement (the game stands still beneath one) if one is up.</summary>
     public void CloseAdvertisement()
     {
