@@ -35,8 +35,23 @@ public static class ContentWarmUp
             _ = CountLabel.Text(0);
         }),
         Task.Run(static () => PhysicsWorld.WarmUp()),
+        Task.Run(static () => FirstUses()),
         Task.Run(static () => CodeWarmUp.Compile(typeof(ContentWarmUp).Assembly)),
         Task.Run(static () => CodeWarmUp.Compile(typeof(GameHost).Assembly)));
+
+    /// <summary>
+    /// The runtime's own set-up that the first use of a few of its services does: the first timer starts the timers'
+    /// thread (the messages' watch), the first continuation on the pool and the first new id (the analytics' and the
+    /// reminders'), local time. Done in the game scene's first start hooks, it cost the frame after the menu came
+    /// 3 to 9 ms; here, on a worker, it touches nothing of the game.
+    /// </summary>
+    static void FirstUses()
+    {
+        using (new Timer(static _ => { }, null, Timeout.Infinite, Timeout.Infinite)) { }
+        Task.FromResult(0).ContinueWith(static _ => { }, TaskScheduler.Default).Wait();
+        _ = Guid.NewGuid().ToString("N");
+        _ = DateTime.Now;
+    }
 
     /// <summary>
     /// Runs the type initialisers of the game's static classes (the recipes and their art, made once per process);
