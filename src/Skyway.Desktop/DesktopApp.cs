@@ -150,7 +150,10 @@ public sealed class DesktopApp
             {
                 d.Input.Width = Raylib.GetScreenWidth();
                 d.Input.Height = Raylib.GetScreenHeight();
+                // The scripted player is the bench's, not the game's: what it allocates is left out of the frame's bytes.
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 d.Player.BeforeFrame();
+                sampler.NotTheGame(GC.GetAllocatedBytesForCurrentThread() - before);
             }
             host.Tick((float)delta);
             sampler.Ticked();

@@ -30,6 +30,9 @@ public sealed class FrameSampler
         _loads = loadCount;
     }
 
+    /// <summary>Leaves <paramref name="bytes"/> the frame's thread allocated for someone else (a scripted player) out of the frame's bytes.</summary>
+    public void NotTheGame(long bytes) => _allocatedBefore += bytes;
+
     public void Ticked() => _ticked = Stopwatch.GetTimestamp();
 
     /// <summary>The frame's drawing is done; <paramref name="sceneDrawn"/> is when its 3D view was.</summary>
