@@ -10,11 +10,21 @@ namespace Skyway.Desktop.Rendering;
 /// </summary>
 public sealed class DynamicPass(SurfaceShaders shaders, MeshCache meshes)
 {
-    public void DrawBatches(FrameGather gather, RenderView view, bool transparent)
+    /// <summary>The batches of solid surfaces, but backdrops, or of the see-through ones.</summary>
+    public void DrawBatches(FrameGather gather, RenderView view, bool transparent) => DrawBatches(gather, view, transparent, backdrop: false);
+
+    /// <summary>The backdrops, batched and single: after every other solid surface.</summary>
+    public void DrawBackdrops(FrameGather gather, RenderView view)
+    {
+        DrawBatches(gather, view, transparent: false, backdrop: true);
+        foreach (var it in gather.Backdrops) DrawItem(it, view);
+    }
+
+    void DrawBatches(FrameGather gather, RenderView view, bool transparent, bool backdrop)
     {
         foreach (var b in gather.Batches)
         {
-            if (b.VertexCount == 0 || b.Key.Transparent != transparent) continue;
+            if (b.VertexCount == 0 || b.Key.Transparent != transparent || b.Key.Backdrop != backdrop) continue;
             // Colours and tiling are in the vertices; the surface only gives the texture, lighting and glow.
             var shader = shaders.Set(b.Key, view.Frame);
             view.Stats.Triangles += b.Draw(shader.Material);

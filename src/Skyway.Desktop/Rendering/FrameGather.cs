@@ -19,6 +19,8 @@ public sealed class FrameGather : IDisposable
 
     public readonly List<RenderItem> Opaque = new(256);
     public readonly List<RenderItem> Transparent = new(128);
+    /// <summary>Solid moving objects drawn after all the others (<see cref="Material.Backdrop"/>).</summary>
+    public readonly List<RenderItem> Backdrops = new(8);
     public readonly List<(StaticBatcher.MergedDraw Draw, float Depth)> Merged = new(256);
     public readonly List<InstanceGroup> Groups = new(64);
     public readonly List<DynamicBatch> Batches = new(32);
@@ -56,6 +58,7 @@ public sealed class FrameGather : IDisposable
     {
         Opaque.Clear();
         Transparent.Clear();
+        Backdrops.Clear();
         Merged.Clear();
         Particles.Clear();
         Shadows.Clear();
@@ -212,7 +215,7 @@ public sealed class FrameGather : IDisposable
         var item = new RenderItem { Mesh = gpu, World = world, Material = material, Depth = Vector3.DistanceSquared(centre, _view.Position) };
         // See-through surfaces batch too (a ghost runner is two dozen parts of one look); a batch is drawn before the
         // sorted single ones, as the merged see-through surfaces are.
-        if (!Batch(mesh, world, material)) (material is { Transparent: true } ? Transparent : Opaque).Add(item);
+        if (!Batch(mesh, world, material)) (material switch { { Transparent: true } => Transparent, { Backdrop: true } => Backdrops, _ => Opaque }).Add(item);
         if (r.CastShadow) AddShadow(r);
     }
 
@@ -221,7 +224,7 @@ public sealed class FrameGather : IDisposable
     {
         var data = _meshes.Data(mesh, _view.Frame);
         if (data.VertexCount > DynamicBatch.MaxVertices / 4) return false;
-        var key = new MergeKey(m?.MainTexture, m?.Lit ?? true, m?.Transparent ?? false, m?.Emission ?? EColor.Black, m?.Rim ?? 0f);
+        var key = new MergeKey(m?.MainTexture, m?.Lit ?? true, m?.Transparent ?? false, m?.Emission ?? EColor.Black, m?.Rim ?? 0f, m?.Backdrop ?? false);
         if (!_dynamic.TryGetValue(key, out var batch))
         {
             batch = _spareDynamic.Count > 0 ? _spareDynamic.Pop() : new DynamicBatch();

@@ -195,6 +195,8 @@ public sealed class SceneRenderer : IDisposable
         _dynamic.DrawBatches(_gather, _view, transparent: false);
         _instanced.Draw(_gather, _view, transparent: false);
         _dynamic.DrawBodies(_gather, _view);
+        // Behind all the rest, so what the rest hides of it is turned away by the depth test.
+        _dynamic.DrawBackdrops(_gather, _view);
         _sky.Draw(settings, _view);
         Rlgl.EnableColorBlend();
         _shadows.Draw(_gather, _view, rays, _shaders.Lit, _quads);

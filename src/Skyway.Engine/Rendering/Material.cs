@@ -36,6 +36,12 @@ public sealed class Material
     /// <summary>Drawn with alpha blending after the solid objects.</summary>
     public bool Transparent { get; set; }
     /// <summary>
+    /// A solid surface behind whatever else it is seen with (a sea of cloud far below): drawn after the other solid
+    /// surfaces, so the pixels they hide of it are turned away by the depth test instead of being shaded and then
+    /// covered.
+    /// </summary>
+    public bool Backdrop { get; set; }
+    /// <summary>
     /// The surface is a disc of this outline (a coin), drawn with its silhouette faded over a pixel so its edge is
     /// smooth at any size; null for ordinary surfaces, whose edges are the triangles'.
     /// </summary>
@@ -59,7 +65,7 @@ public sealed class Material
 
     public Material Clone(string? name = null)
     {
-        var m = new Material(name ?? Name) { MainTexture = MainTexture, TextureScale = TextureScale, Lit = Lit, Emission = Emission, Transparent = Transparent, Rim = Rim, SoftOutline = SoftOutline };
+        var m = new Material(name ?? Name) { MainTexture = MainTexture, TextureScale = TextureScale, Lit = Lit, Emission = Emission, Transparent = Transparent, Backdrop = Backdrop, Rim = Rim, SoftOutline = SoftOutline };
         foreach (var (k, v) in _floats) m._floats[k] = v;
         foreach (var (k, v) in _colors) m._colors[k] = v;
         return m;

@@ -32,7 +32,8 @@ public sealed class CloudSea : Component
     public static SceneObject Build(Transform follow, StretchPlan? stretches = null)
     {
         var sea = new SceneObject("CloudSea");
-        var look = new Material("CloudSea") { Color = Color.Hex("#f3f8ff"), Emission = Color.Hex("#3a4456") };
+        // Drawn after the rest: the deck, the scenery and the puffs hide most of it.
+        var look = new Material("CloudSea") { Color = Color.Hex("#f3f8ff"), Emission = Color.Hex("#3a4456"), Backdrop = true };
         sea.AddComponent(new CloudSea { Follow = follow, Look = look, Stretches = stretches });
         var plane = sea.Add(new SceneObject("CloudPlane"));
         plane.Transform.LocalScale = new Vector3(1400f, 1f, 1400f);
