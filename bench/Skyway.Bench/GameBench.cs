@@ -59,7 +59,8 @@ static class GameBench
             long start = Stopwatch.GetTimestamp();
             host.Tick(FrameDelta);
             costs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            long spent = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            // The game's answer to a click the player made before the tick is the frame's own work.
+            long spent = GC.GetAllocatedBytesForCurrentThread() - bytes + player.GameBytes;
             allocations[i] = spent;
             allocated += spent;
             if (spent != 0) framesThatAllocated++;

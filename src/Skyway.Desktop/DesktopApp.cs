@@ -150,10 +150,11 @@ public sealed class DesktopApp
             {
                 d.Input.Width = Raylib.GetScreenWidth();
                 d.Input.Height = Raylib.GetScreenHeight();
-                // The scripted player is the bench's, not the game's: what it allocates is left out of the frame's bytes.
+                // The scripted player is the bench's, not the game's: what it allocates is left out of the frame's bytes,
+                // though not what the game does in answer to its clicks.
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 d.Player.BeforeFrame();
-                sampler.NotTheGame(GC.GetAllocatedBytesForCurrentThread() - before);
+                sampler.NotTheGame(GC.GetAllocatedBytesForCurrentThread() - before - d.Player.GameBytes);
             }
             host.Tick((float)delta);
             sampler.Ticked();

@@ -66,12 +66,25 @@ public sealed class DemoPlayer
     {
         // Finds reach active objects only, so a hidden panel's button is never clicked.
         var button = _host.Find(buttonName)?.GetComponent<Button>();
-        return button is not null && button.Click();
+        if (button is null) return false;
+        // What the click sets off (a continue, a replay, the way home) is the game's work, done here rather than in
+        // the tick that would have read a person's click: it counts as the game's, whoever weighs the frames.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool took = button.Click();
+        GameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        return took;
     }
+
+    /// <summary>
+    /// Bytes the game allocated on this thread in answer to the player's clicks since the last <see cref="BeforeFrame"/>
+    /// began: a weighing of the frame that leaves the player's own work out must still count these.
+    /// </summary>
+    public long GameBytes { get; private set; }
 
     public void BeforeFrame()
     {
         Marked = null;
+        GameBytes = 0;
         if (InGameUIScript.instance is { GameOverMenu.ActiveInHierarchy: true })
         {
             _pilot.Coast();
