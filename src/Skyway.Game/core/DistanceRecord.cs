@@ -19,8 +19,19 @@ public static class DistanceRecord
     {
         if (distance <= Read(prefs)) return false;
         prefs.SetInt(PrefKeys.RecordDistance, distance);
-        prefs.SetString(PrefKeys.RecordDate, now.ToString(StoredDate, CultureInfo.InvariantCulture));
+        prefs.SetString(PrefKeys.RecordDate, DayText(DateOnly.FromDateTime(now)));
         return true;
+    }
+
+    // A run that beats the record beats it again at its next game over after a continue: the day's text is made once.
+    // Swapped whole, so that hosts on other threads (tests) never read one day's date with another's text.
+    static Tuple<DateOnly, string>? _dayText;
+
+    static string DayText(DateOnly day)
+    {
+        var kept = _dayText;
+        if (kept is null || kept.Item1 != day) _dayText = kept = Tuple.Create(day, day.ToString(StoredDate, CultureInfo.InvariantCulture));
+        return kept.Item2;
     }
 
     /// <summary>
