@@ -55,7 +55,7 @@ public static class IlCallSites
     }
 
     // A method of this module is a definition (table 0x06); what lives elsewhere or is instantiated is named by a
-    // member reference (0x0A) or a method specification (0x2B), and only those can be generic code made for us.
+    // member reference (0x0A) or a generic method instance (table 0x2B), and only those can be generic code made for us.
     static bool IsReference(byte table) => table is 0x0A or 0x2B;
 
     static MethodBase? Resolve(Module module, int token, Type[]? typeArgs, Type[]? methodArgs)
