@@ -37,6 +37,9 @@ public sealed class GameManager : Component
     readonly List<(Transform Marker, SceneObject Segment)> _placed = new(64);
     // The next segment is drawn as soon as one is laid and built off the main thread until it is asked for.
     readonly SegmentAhead _ahead = new();
+    // So is the next starting platform: a restart, a replay of the day's track or the way home lays one, and built
+    // in the frame of the click it cost that frame some 190 KB and a few milliseconds.
+    readonly SegmentAhead _startAhead = new();
     // The seeded track's own draws; used only while a seed is set.
     readonly GameRandom _seededDraws = new(0);
 
@@ -59,10 +62,18 @@ public sealed class GameManager : Component
     }
 
     // Not when created: the scene's builder (or a test) may still be choosing the templates.
-    protected override void OnStart() => BuildAhead();
+    protected override void OnStart()
+    {
+        BuildStartAhead();
+        BuildAhead();
+    }
 
-    // Waits for a build under way: nothing may go on building for a scene that is gone.
-    protected override void OnDestroyed() => _ahead.Drop();
+    // Waits for the builds under way: nothing may go on building for a scene that is gone.
+    protected override void OnDestroyed()
+    {
+        _ahead.Drop();
+        _startAhead.Drop();
+    }
 
     RunPhaseHandlers? _phases;
     RunPhaseHandlers Phases => _phases ??= new(onPlayerRespawn: OnPlayerRespawn, onGameRestart: OnGameRestart, homeButtonPressed: HomeButtonPressed);
@@ -128,6 +139,8 @@ public sealed class GameManager : Component
     {
         if (_ahead.Template is { } ready && PlatformTemplates.Contains(ready)) return Host.Add(_ahead.Take());
         _ahead.Drop();
+        // The platform built ahead dresses through the same plan: its build must be over before this one's begins.
+        _startAhead.Settle();
         int k = Random.Range(0, PlatformTemplates.Count);
         return Instantiate(PlatformTemplates[k]);
     }
@@ -257,7 +270,27 @@ public sealed class GameManager : Component
         // place, and its build must be over before the platform's own dressing runs.
         _ahead.Drop();
         DestroyImmediate(FindWithTag("StartingPlatform")!);
-        Instantiate(StartingPlatform!, Vector3.Zero, Quaternion.Identity);
+        SceneObject platform;
+        if (_startAhead.Template is { } ready && ready == StartingPlatform)
+        {
+            platform = _startAhead.Take();
+            platform.Transform.LocalPosition = Vector3.Zero;
+            platform.Transform.LocalRotation = Quaternion.Identity;
+            Host.Add(platform);
+        }
+        else
+        {
+            _startAhead.Drop();
+            Instantiate(StartingPlatform!, Vector3.Zero, Quaternion.Identity);
+        }
+        // Begun before the next segment: every copy of the platform dresses alike and opens the stretches again,
+        // so the one built now leaves the plan as the one just laid did, and the segment after it follows on from that.
+        BuildStartAhead();
+    }
+
+    void BuildStartAhead()
+    {
+        if (StartingPlatform is { } start) _startAhead.Begin(start);
     }
 
     void DestroyCreated()

@@ -11,7 +11,7 @@ namespace Skyway.Game;
 /// random generator of the game. One build is under way at most, and builds happen in the order they were asked for:
 /// a recipe dressed by the stretch plan numbers its copies in the order they are built, so every tree is taken (or
 /// dropped) before the next is begun, and the main thread waits for a build under way before it builds through the
-/// plan itself (a fresh starting platform).</para>
+/// plan itself (a segment or a starting platform none was built ahead for).</para>
 /// </summary>
 internal sealed class SegmentAhead : ILaneWork
 {
@@ -56,6 +56,9 @@ internal sealed class SegmentAhead : ILaneWork
         failure?.Throw();
         return tree!;
     }
+
+    /// <summary>Waits for a build under way to end, keeping its tree.</summary>
+    public void Settle() => WaitIdle();
 
     /// <summary>Forgets the tree built or being built, once its build has ended.</summary>
     public void Drop()

@@ -85,14 +85,18 @@ public sealed class RunWorld : IDisposable
 
     /// <summary>
     /// Steps, the runner coasting under <paramref name="pilot"/>, until <paramref name="until"/> holds (asked before
-    /// each frame), at most <paramref name="most"/> frames; returns the bytes the frames allocated.
+    /// each frame), at most <paramref name="most"/> frames; returns the bytes the frames allocated, and those
+    /// <paramref name="until"/> did: its clicks set off the game's answer (a replay, the way home) then and there.
     /// </summary>
     public long StepUntil(Autopilot pilot, Func<bool> until, string what, int most = 600)
     {
         long spent = 0;
         for (int f = 0; f < most; f++)
         {
-            if (until()) return spent;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bool done = until();
+            spent += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (done) return spent;
             pilot.Coast();
             spent += StepWeighed();
         }

@@ -44,12 +44,15 @@ public sealed class StretchPlan
         {
             _segment = 0;
             RunnerIn = _order[0];
+            _last = _beforeLast = null;
         }
         else _segment++;
         int index = _segment / SegmentsPerStretch;
         var now = _order[index % _order.Length];
         var from = !startsRun && index > 0 && _segment % SegmentsPerStretch == 0 ? _order[(index - 1) % _order.Length] : null;
-        StretchDressing.Apply(root, this, now, from, new SceneryDraw(_seed * 7919 + ++_copies));
+        // Every start is dressed alike: the track manager builds the next one ahead while the run's first segment is
+        // still to come, and that build must leave the plan (the last props placed) as the platform laid left it.
+        StretchDressing.Apply(root, this, now, from, new SceneryDraw(_seed * 7919 + (startsRun ? 0 : ++_copies)));
         return root;
     }
 
