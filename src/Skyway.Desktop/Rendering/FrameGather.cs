@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skyway.Engine;
 using EColor = Skyway.Engine.Color;
 using Material = Skyway.Engine.Material;
@@ -69,6 +70,9 @@ public sealed class FrameGather : IDisposable
     }
 
     /// <summary>Gathers the active scene's frame from its list; false when it has no camera to draw from.</summary>
+    // Optimised from its first call: its loops over a whole menu's renderers would otherwise be recompiled in the
+    // middle of a frame, 8 to 11 ms each time, the tenth frame after the menu came.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Gather(Scene scene, RenderList list, int width, int height)
     {
         Clear();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Skyway.Desktop.Rendering;
@@ -69,6 +70,8 @@ public sealed unsafe class GpuMesh : IDisposable
         remap.Clear();
     }
 
+    // These two loop over every vertex of a merge; optimised from the first call, they are never recompiled mid-frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SetBounds(Vector3[] p, int count)
     {
         if (count == 0) { Centre = Extent = Vector3.Zero; Radius = 0f; return; }
@@ -79,6 +82,7 @@ public sealed unsafe class GpuMesh : IDisposable
         Radius = Extent.Length();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void AddChunk(MeshData d, int vertexCount, int[] indices, int start, int count, Dictionary<int, int>? remap)
     {
         if (count < 3) return;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -83,6 +84,8 @@ public static unsafe class MipChain
     /// the level below <paramref name="src"/> (<paramref name="w"/> × <paramref name="h"/>), whose width is
     /// <paramref name="nw"/>: each the rounded mean of the (up to) 2 × 2 texels it covers.
     /// </summary>
+    // Optimised from the first call, so an outline's first levels do not wait for its loop to be recompiled.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Halve(byte* src, int w, int h, byte* dst, int nw, int texelBytes, int x0, int y0, int x1, int y1)
     {
         for (int y = y0; y < y1; y++)

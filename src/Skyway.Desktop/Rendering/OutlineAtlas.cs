@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Skyway.Desktop.Rendering;
@@ -139,6 +140,9 @@ public sealed unsafe class OutlineAtlas : IDisposable
         return cell;
     }
 
+    // Optimised from the first call, like the coverage read below: their per-texel loops, recompiled once they had
+    // turned often enough, took 2 to 8 ms out of the title's and the menu's first frames, past the atlas's budget.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Cell? Make(int glyph, float radius)
     {
         var image = _font.Glyphs[glyph].Image;
@@ -182,6 +186,7 @@ public sealed unsafe class OutlineAtlas : IDisposable
     }
 
     /// <summary>The glyph's alpha, whichever of raylib's plain formats its image is kept in.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool ReadCoverage(Image image, Span<byte> coverage)
     {
         int bytes = image.Format switch

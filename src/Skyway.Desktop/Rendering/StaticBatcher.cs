@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skyway.Engine;
 
 namespace Skyway.Desktop.Rendering;
@@ -217,6 +218,9 @@ public sealed class StaticBatcher : IDisposable
     }
 
     /// <summary>Fills the scratch mesh's first <paramref name="vertices"/> and <paramref name="indices"/> with the renderers in world space.</summary>
+    // Optimised from its first call: recompiled once a big merge had looped long enough, it cost the frames that
+    // made the first merges 9 ms each.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Merge(List<MeshRenderer> list, int frame, out int vertices, out int indices)
     {
         int vtotal = 0, itotal = 0;
