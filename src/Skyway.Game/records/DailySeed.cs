@@ -14,8 +14,11 @@ public static class DailySeed
     public static int For(DateOnly day)
     {
         // FNV-1a over the date as written, then mixed once more so neighbouring days land far apart.
+        // Written into the stack: the seed is asked for at each press of Daily.
+        Span<char> text = stackalloc char[16];
+        day.TryFormat(text, out int length, DateFormat, CultureInfo.InvariantCulture);
         uint h = 2166136261;
-        foreach (char c in Text(day))
+        foreach (char c in text[..length])
         {
             h ^= c;
             h *= 16777619;
