@@ -33,6 +33,17 @@ public sealed class GhostRecording
         Distance = 0;
     }
 
+    /// <summary>Makes <paramref name="into"/> the same run, in its own room (grown only for a run longer than it holds).</summary>
+    public void CopyTo(GhostRecording into)
+    {
+        into.Clear();
+        into.Day = Day;
+        into.Daily = Daily;
+        into.Seed = Seed;
+        for (int i = 0; i < Count; i++) into.Add(this[i]);
+        into.Distance = Distance;
+    }
+
     /// <summary>Keeps the first <paramref name="count"/> frames only.</summary>
     public void Truncate(int count) => Count = Math.Clamp(count, 0, Count);
 

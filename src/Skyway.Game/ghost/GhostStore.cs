@@ -51,8 +51,7 @@ public sealed class GhostStore
     /// <summary>Keeps <paramref name="recording"/> as its day's ghost, written off the frame.</summary>
     public void Save(GhostRecording recording, RecordsWriter writer)
     {
-        if (PathOf(recording.Day, recording.Daily) is not { } path) return;
-        writer.Write(path, GhostFile.Bytes(recording));
+        if (_folder is not null) writer.SaveGhost(this, recording);
     }
 
     /// <summary>Removes the ghosts of days before the last <see cref="KeptDays"/> up to <paramref name="today"/>; other files are left alone.</summary>

@@ -8,21 +8,24 @@ namespace Skyway.Tests.Steady;
 public class SessionAllocationTests
 {
     enum End { Hit, Fall }
-    enum Answer { Coins, Advertisement, Replay, Home, Retry }
+    enum Answer { Coins, Advertisement, Replay, Home, Retry, Daily }
 
     // Every way a run ends and every answer to the game-over panel, each stretch long enough to lay, pass and
-    // despawn segments and to change stretch.
+    // despawn segments and to change stretch; then the day's run, its ghost kept when a continue beats the day's
+    // best, and its track laid again by a replay and a retry.
     static readonly (End End, Answer Answer)[] Round =
     [
-        (End.Hit, Answer.Coins), (End.Fall, Answer.Advertisement), (End.Hit, Answer.Replay), (End.Fall, Answer.Home),
-        (End.Fall, Answer.Retry),
+        (End.Hit, Answer.Coins), (End.Fall, Answer.Advertisement), (End.Hit, Answer.Replay), (End.Fall, Answer.Retry),
+        (End.Fall, Answer.Daily), (End.Hit, Answer.Coins), (End.Fall, Answer.Replay), (End.Fall, Answer.Retry),
+        (End.Fall, Answer.Home),
     ];
 
     /// <summary>
     /// A session with its files on disk, played twice through every event a player meets: runs that lay and
     /// despawn segments and change stretch, coins flying to the counter, a hit with its collapse, the interstitial
     /// card and the game-over panel, a coin continue, a rewarded continue with its count-down card, Replay, Home
-    /// then Play, Retry from the pause panel, the records, the log and the game saved after each run. The first round
+    /// then Play, Retry from the pause panel, Home then Daily with the day's track laid again and its ghost kept, the
+    /// records, the log and the game saved after each run; the clicks are weighed with the frames. The first round
     /// is the warm-up; in the second no frame allocates but two, weighed apart: the ragdoll's fall after a hit, whose
     /// contacts the physics solver still makes room for, and the frame a rewarded card closes in, which asks the
     /// network for a fresh advertisement object.
@@ -34,22 +37,37 @@ public class SessionAllocationTests
         try
         {
             using var w = new RunWorld(seed: 5, dataFolder: folder, savedBefore: prefs => prefs.SetInt(PrefKeys.CoinsCollected, 1000));
+            w.Host.Time.Now = () => Noon;
             var pilot = new Autopilot(w.Host, w.Runner, w.Input);
             w.Play();
-            PlayRound(w, pilot, new Bytes());
+            PlayRound(w, pilot, new Bytes(), stretchSeconds: 40);
             var ledger = w.Host.FindComponent<RunLedger>()!;
             int runs = ledger.Stats.Runs;
+            int ghost = KeptGhost(w, ledger);
 
+            // Longer stretches: the day's continued run beats the best of the first round, and its ghost is kept again.
             var bytes = new Bytes();
-            PlayRound(w, pilot, bytes);
+            PlayRound(w, pilot, bytes, stretchSeconds: 45);
 
             Assert.Equal(0, bytes.Steady);
             Assert.True(bytes.Collapse > 0 && bytes.FreshAdvertisement > 0, "the round met no hit or no rewarded card");
             Assert.True(ledger.Stats.Runs > runs, "the round counted no runs");
+            Assert.True(KeptGhost(w, ledger) > ghost, "the round kept no ghost");
             ledger.Writer.Flush();
             Assert.Contains("\"Runs\": " + ledger.Stats.Runs, File.ReadAllText(Path.Combine(folder, StatsFile.FileName)));
         }
         finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    static readonly DateTime Noon = new(2027, 1, 2, 12, 0, 0);
+
+    // The distance of the day's ghost on disk, once every save asked for is written.
+    static int KeptGhost(RunWorld w, RunLedger ledger)
+    {
+        ledger.Writer.Flush();
+        var kept = new GhostRecording();
+        Assert.True(new GhostStore(w.Host.DataFolder, w.Host.Log).TryLoad(DateOnly.FromDateTime(Noon), daily: true, kept), "no ghost was kept");
+        return kept.Distance;
     }
 
     sealed class Bytes
@@ -57,11 +75,11 @@ public class SessionAllocationTests
         public long Steady, Collapse, FreshAdvertisement;
     }
 
-    static void PlayRound(RunWorld w, Autopilot pilot, Bytes bytes)
+    static void PlayRound(RunWorld w, Autopilot pilot, Bytes bytes, int stretchSeconds)
     {
         foreach (var (end, answer) in Round)
         {
-            for (int frame = 0; frame < 40 * 60; frame++) bytes.Steady += w.StepWeighed(pilot);
+            for (int frame = 0; frame < stretchSeconds * 60; frame++) bytes.Steady += w.StepWeighed(pilot);
             if (end == End.Hit) bytes.Collapse += Hit(w, pilot);
             else w.Runner.Dead();
             AnswerGameOver(w, pilot, answer, bytes);
@@ -114,6 +132,10 @@ public class SessionAllocationTests
             case Answer.Home:
                 bytes.Steady += w.Press(pilot, "GameOverHome");
                 bytes.Steady += w.StepUntil(pilot, () => w.Click("Play"), "the main menu's Play", 120);
+                break;
+            case Answer.Daily:
+                bytes.Steady += w.Press(pilot, "GameOverHome");
+                bytes.Steady += w.StepUntil(pilot, () => w.Click("Daily"), "the main menu's Daily", 120);
                 break;
             case Answer.Retry:
                 bytes.Steady += w.Press(pilot, "Replay");
