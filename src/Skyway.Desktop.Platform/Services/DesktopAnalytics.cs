@@ -47,8 +47,10 @@ public sealed class DesktopAnalytics : IAnalytics, IDisposable
             _log.Message($"Analytics: an event or parameter name was refused (letters, digits and '_', a letter first, at most {MaxNameLength}).");
             return;
         }
-        var line = Line(DateTime.Now, name, parameters);
-        lock (_gate) _tail = _tail.ContinueWith(_ => Append(line), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        // The line is written out behind the ones before it, off the frame: the first one made the JSON writer and its
+        // encoder ready, about 2 ms of the frame after the menu came. Its time is the moment of the event.
+        var time = DateTime.Now;
+        lock (_gate) _tail = _tail.ContinueWith(_ => Append(Line(time, name, parameters)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     /// <summary>Waits (a little) for lines still being written; the program calls it on the way out.</summary>

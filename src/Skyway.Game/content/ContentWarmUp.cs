@@ -44,6 +44,9 @@ public static class ContentWarmUp
     /// thread (the messages' watch), the first continuation on the pool and the first new id (the analytics' and the
     /// reminders'), local time. Done in the game scene's first start hooks, it cost the frame after the menu came
     /// 3 to 9 ms; here, on a worker, it touches nothing of the game.
+    /// <para>Then the runtime code that the first write of a setting compiles: a number written as the shortest
+    /// decimal, and the sorted tables the settings are kept in. The remembered settings write theirs in the menu's
+    /// first after-frame work, which cost the frame after the menu came 2.5 to 4 ms.</para>
     /// </summary>
     static void FirstUses()
     {
@@ -51,6 +54,13 @@ public static class ContentWarmUp
         Task.FromResult(0).ContinueWith(static _ => { }, TaskScheduler.Default).Wait();
         _ = Guid.NewGuid().ToString("N");
         _ = DateTime.Now;
+        // Written twice over, as a player's changes are: a new value, then one that replaces a setting of the other kind.
+        var settings = new SettingsStore();
+        float x = 0.1f * (Environment.ProcessId % 7 + 1);
+        settings.SetFloat("a", x);
+        settings.SetBool("b", true);
+        settings.SetInt("b", 2);
+        settings.SetBool("a", false);
     }
 
     /// <summary>
