@@ -37,7 +37,17 @@ public sealed class WidgetRenderer : IDisposable
         _focusInner = host.Ui.FocusRingInner;
         _focusOuter = host.Ui.FocusRingOuter;
         host.Ui.CollectDrawList(_list);
-        foreach (var w in _list) DrawWidget(w);
+        for (int i = 0; i < _list.Count; i++)
+        {
+            var w = _list[i];
+            // A lip is drawn with the button that follows it, as the band of it that shows.
+            if (w is Panel lip && i + 1 < _list.Count && _list[i + 1] is Button b && IsLipOf(lip, b))
+            {
+                DrawButton(b, lip);
+                i++;
+            }
+            else DrawWidget(w);
+        }
         _outlines.Commit();
         if (_frame % 600 == 0) _textures.Sweep(_frame, 1200);
     }
@@ -80,7 +90,7 @@ public sealed class WidgetRenderer : IDisposable
     {
         switch (w)
         {
-            case Button b: DrawButton(b); break;
+            case Button b: DrawButton(b, null); break;
             case Slider s: DrawSlider(s); break;
             case Dropdown d: DrawDropdown(d); break;
             case Label l: DrawLabel(l); break;
@@ -132,20 +142,57 @@ public sealed class WidgetRenderer : IDisposable
         Border(r, p.ScaledCornerRadius, p.ScaledBorderWidth, C(p.EffectiveBorderColor));
     }
 
-    void DrawButton(Button b)
+    /// <summary>A panel of the button's own shape lying a little below it, with nothing drawn between them.</summary>
+    static bool IsLipOf(Panel lip, Button b)
+    {
+        if (lip.Texture is not null || b.Texture is not null || (lip.ScaledBorderWidth > 0f && lip.EffectiveBorderColor.A > 0f)) return false;
+        ERect l = lip.ScreenRect, r = b.ScreenRect;
+        return MathF.Abs(l.X - r.X) < 0.01f && MathF.Abs(l.Width - r.Width) < 0.01f && MathF.Abs(l.Height - r.Height) < 0.01f
+            && MathF.Abs(lip.ScaledCornerRadius - b.ScaledCornerRadius) < 0.01f && l.Y < r.Y;
+    }
+
+    readonly StackedBands.Layer[] _layers = new StackedBands.Layer[3];
+    readonly StackedBands.Band[] _bands = new StackedBands.Band[StackedBands.MostBands(3)];
+
+    /// <summary>The button over its shade and, when it has one, its <paramref name="lip"/>.</summary>
+    void DrawButton(Button b, Panel? lip)
     {
         var r = Flip(b.ScreenRect);
         var fill = C(b.EffectiveColor);
+        float radius = b.ScaledCornerRadius;
+        int layers = 0;
+        if (lip is not null)
+        {
+            var lipFill = C(lip.EffectiveColor);
+            if (lipFill.A > 0) _layers[layers++] = new(b.ScreenRect.Y - lip.ScreenRect.Y, Straight(lipFill));
+        }
         // A pressed button sinks a little, which reads better than a colour change alone.
         if (b.IsPressed) r = new Rectangle(r.X + r.Width * 0.02f, r.Y + r.Height * 0.04f, r.Width * 0.96f, r.Height * 0.96f);
         else if (b.Interactable && fill.A > 0 && b.Texture is null)
+            _layers[layers++] = new(MathF.Max(2f, r.Height * 0.05f), Straight(new RColor(0, 0, 0, (int)(fill.A * 0.25f))));
+        if (!b.IsPressed && b.Texture is null && fill.A > 0 && radius > 0.5f)
         {
-            var shade = new RColor(0, 0, 0, (int)(fill.A * 0.25f));
-            Box(new Rectangle(r.X, r.Y + MathF.Max(2f, r.Height * 0.05f), r.Width, r.Height), b.ScaledCornerRadius, shade, null);
+            _layers[layers++] = new(0f, Straight(fill));
+            var stack = _layers.AsSpan(0, layers);
+            if (StackedBands.Spread(stack) <= RoundedBands.ShortestColumn(r, radius))
+            {
+                RoundedBands.Draw(r, radius, _bands.AsSpan(0, StackedBands.Split(stack, _bands)));
+                if (b.IsFocused) FocusRing(r, radius, MathF.Max(2f, r.Height * 0.05f));
+                return;
+            }
+            layers--;
         }
-        Box(r, b.ScaledCornerRadius, fill, b.Texture);
-        if (b.IsFocused) FocusRing(r, b.ScaledCornerRadius, MathF.Max(2f, r.Height * 0.05f));
+        // Otherwise (pressed, a picture, square corners, too round for the bands) each layer is drawn in turn.
+        var unmoved = Flip(b.ScreenRect);
+        for (int i = 0; i < layers; i++)
+            Box(new Rectangle(unmoved.X, unmoved.Y + _layers[i].Shift, unmoved.Width, unmoved.Height), radius, Bytes(_layers[i].Color), null);
+        Box(r, radius, fill, b.Texture);
+        if (b.IsFocused) FocusRing(r, radius, MathF.Max(2f, r.Height * 0.05f));
     }
+
+    static Vector4 Straight(RColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+
+    static RColor Bytes(Vector4 c) => new((byte)MathF.Round(c.X * 255f), (byte)MathF.Round(c.Y * 255f), (byte)MathF.Round(c.Z * 255f), (byte)MathF.Round(c.W * 255f));
 
     /// <summary>The focus: a light band round the widget inside a dark one, so one of them stands out against anything.</summary>
     void FocusRing(Rectangle r, float radius, float band)
