@@ -38,16 +38,52 @@ public sealed class SlabOccluders
     /// </summary>
     public void OfferCube(in Matrix4x4 world)
     {
-        const float skew = 1e-4f;
-        // Rows are the box's axes: level and square only with no off-diagonal part.
-        if (MathF.Abs(world.M12) > skew || MathF.Abs(world.M13) > skew || MathF.Abs(world.M21) > skew
-            || MathF.Abs(world.M23) > skew || MathF.Abs(world.M31) > skew || MathF.Abs(world.M32) > skew) return;
+        if (!Level(world)) return;
         float sx = MathF.Abs(world.M11) * 0.5f, sy = MathF.Abs(world.M22) * 0.5f, sz = MathF.Abs(world.M33) * 0.5f;
         if (sx * 2f < MinSize || sz * 2f < MinSize) return;
         float top = world.M42 + sy;
         if (!(_eye.Y > top)) return;
         if (Count == _tops.Length) Array.Resize(ref _tops, Count * 2);
         _tops[Count++] = new Top { X0 = world.M41 - sx, X1 = world.M41 + sx, Z0 = world.M43 - sz, Z1 = world.M43 + sz, Y = top };
+    }
+
+    /// <summary>
+    /// Joins tops that lie end to end or side by side at one height into one (a deck is laid slab after slab), so
+    /// that what lies under the join, or the shadow of the join, counts as hidden too. Call once the frame's cubes
+    /// are offered.
+    /// </summary>
+    public void JoinNeighbours()
+    {
+        const float touch = 1e-3f;
+        for (bool joined = true; joined;)
+        {
+            joined = false;
+            for (int a = 0; a < Count; a++)
+                for (int b = Count - 1; b > a; b--)
+                {
+                    ref var p = ref _tops[a];
+                    ref readonly var q = ref _tops[b];
+                    if (MathF.Abs(p.Y - q.Y) > touch) continue;
+                    bool sameAcross = MathF.Abs(p.X0 - q.X0) <= touch && MathF.Abs(p.X1 - q.X1) <= touch
+                        && q.Z0 <= p.Z1 + touch && p.Z0 <= q.Z1 + touch;
+                    bool sameAlong = MathF.Abs(p.Z0 - q.Z0) <= touch && MathF.Abs(p.Z1 - q.Z1) <= touch
+                        && q.X0 <= p.X1 + touch && p.X0 <= q.X1 + touch;
+                    if (!sameAcross && !sameAlong) continue;
+                    p.X0 = MathF.Min(p.X0, q.X0); p.X1 = MathF.Max(p.X1, q.X1);
+                    p.Z0 = MathF.Min(p.Z0, q.Z0); p.Z1 = MathF.Max(p.Z1, q.Z1);
+                    _tops[b] = _tops[--Count];
+                    joined = true;
+                }
+        }
+    }
+
+    /// <summary>Whether <paramref name="world"/> only scales and moves, turning nothing off the axes.</summary>
+    public static bool Level(in Matrix4x4 world)
+    {
+        const float skew = 1e-4f;
+        // Rows are the axes: level and square only with no off-diagonal part.
+        return MathF.Abs(world.M12) <= skew && MathF.Abs(world.M13) <= skew && MathF.Abs(world.M21) <= skew
+            && MathF.Abs(world.M23) <= skew && MathF.Abs(world.M31) <= skew && MathF.Abs(world.M32) <= skew;
     }
 
     /// <summary>Whether the box from <paramref name="min"/> to <paramref name="max"/> lies wholly in one top's shadow.</summary>
@@ -66,6 +102,31 @@ public sealed class SlabOccluders
         }
         return false;
     }
+
+    /// <summary>
+    /// The shadow top <paramref name="index"/> casts from the eye on the level plane at height <paramref name="y"/>
+    /// below it: every point of the plane in that rectangle is hidden behind the top. False for a top not above the
+    /// plane or with no point nearer the eye than <paramref name="reach"/> (what lies that far off may not be drawn).
+    /// </summary>
+    public bool ShadowOn(int index, float y, float reach, out float x0, out float x1, out float z0, out float z1)
+    {
+        ref readonly var t = ref _tops[index];
+        x0 = x1 = z0 = z1 = 0f;
+        if (!(y < t.Y)) return false;
+        float dx = Math.Clamp(_eye.X, t.X0, t.X1) - _eye.X, dz = Math.Clamp(_eye.Z, t.Z0, t.Z1) - _eye.Z, dy = _eye.Y - t.Y;
+        if (!(dx * dx + dy * dy + dz * dz < reach * reach)) return false;
+        // Between two level planes the lines from the eye spread evenly, so the top's shadow is the top scaled about
+        // the eye's foot.
+        float k = (_eye.Y - y) / (_eye.Y - t.Y);
+        x0 = _eye.X + (t.X0 - _eye.X) * k;
+        x1 = _eye.X + (t.X1 - _eye.X) * k;
+        z0 = _eye.Z + (t.Z0 - _eye.Z) * k;
+        z1 = _eye.Z + (t.Z1 - _eye.Z) * k;
+        return true;
+    }
+
+    /// <summary>The eye the frame is seen from.</summary>
+    public Vector3 Eye => _eye;
 
     bool Within(in Top t, Vector3 min, Vector3 max, float k) =>
         _eye.X + (min.X - _eye.X) * k >= t.X0 && _eye.X + (max.X - _eye.X) * k <= t.X1

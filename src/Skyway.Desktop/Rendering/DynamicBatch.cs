@@ -75,6 +75,40 @@ public sealed unsafe class DynamicBatch : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The open cells of <paramref name="cut"/> as a level surface at height <paramref name="y"/> facing up; false when
+    /// they would not fit. Every corner of the grid is a vertex, so cells side by side share their edges exactly.
+    /// </summary>
+    public bool AppendCut(PlaneCut cut, float y, Engine.Color tint)
+    {
+        int nx = cut.XCount, nz = cut.ZCount, vc = nx * nz, ic = 6 * cut.OpenCount;
+        if (_vertices + vc > MaxVertices) return false;
+        Grow(_vertices + vc, _indices + ic);
+        byte tr = MeshData.ToByte(tint.R), tg = MeshData.ToByte(tint.G), tb = MeshData.ToByte(tint.B), ta = MeshData.ToByte(tint.A);
+        var xs = cut.Xs;
+        var zs = cut.Zs;
+        for (int i = 0; i < nx; i++)
+            for (int j = 0; j < nz; j++)
+            {
+                int v = _vertices + i * nz + j;
+                _pos[v * 3] = xs[i]; _pos[v * 3 + 1] = y; _pos[v * 3 + 2] = zs[j];
+                _nrm[v * 3] = 0f; _nrm[v * 3 + 1] = 1f; _nrm[v * 3 + 2] = 0f;
+                _uv[v * 2] = 0f; _uv[v * 2 + 1] = 0f;
+                _col[v * 4] = tr; _col[v * 4 + 1] = tg; _col[v * 4 + 2] = tb; _col[v * 4 + 3] = ta;
+            }
+        for (int i = 0; i + 1 < nx; i++)
+            for (int j = 0; j + 1 < nz; j++)
+            {
+                if (!cut.IsOpen(i, j)) continue;
+                int a = _vertices + i * nz + j, b = a + nz;
+                // Wound as the plane primitive is, so the top faces the eye.
+                _idx[_indices++] = (ushort)a; _idx[_indices++] = (ushort)(b + 1); _idx[_indices++] = (ushort)b;
+                _idx[_indices++] = (ushort)a; _idx[_indices++] = (ushort)(a + 1); _idx[_indices++] = (ushort)(b + 1);
+            }
+        _vertices += vc;
+        return true;
+    }
+
     void Grow(int vertices, int indices)
     {
         if (vertices * 3 > _pos.Length)

@@ -83,6 +83,7 @@ public sealed class FrameGather : IDisposable
         for (int i = 0; i < meshes.Count; i++)
             if (meshes[i] is { Mesh: var m, Instanced: false } r && m == CubeMesh && !(r.SharedMaterial?.Transparent ?? false))
                 _view.Occluders.OfferCube(r.Transform.LocalToWorldMatrix);
+        _view.Occluders.JoinNeighbours();
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
@@ -217,10 +218,26 @@ public sealed class FrameGather : IDisposable
         if (!_view.Frustum.Sees(centre, radius)) { _view.Stats.Culled++; if (r.CastShadow) AddShadow(r); return; }
         if (_view.HiddenUnderDeck(gpu, world)) { if (r.CastShadow) AddShadow(r); return; }
         var item = new RenderItem { Mesh = gpu, World = world, Material = material, Depth = Vector3.DistanceSquared(centre, _view.Position) };
+        if (material is { Backdrop: true } && mesh == PlaneMesh && CutBackdrop(world, material)) { if (r.CastShadow) AddShadow(r); return; }
         // See-through surfaces batch too (a ghost runner is two dozen parts of one look); a batch is drawn before the
         // sorted single ones, as the merged see-through surfaces are.
         if (!Batch(mesh, world, material)) (material switch { { Transparent: true } => Transparent, { Backdrop: true } => Backdrops, _ => Opaque }).Add(item);
         if (r.CastShadow) AddShadow(r);
+    }
+
+    static readonly Engine.Mesh PlaneMesh = Engine.Mesh.Of(PrimitiveShape.Plane);
+    readonly PlaneCut _cut = new();
+
+    /// <summary>
+    /// A level backdrop plane below the deck (the sea of cloud) goes into its batch without the parts the deck's
+    /// slabs hide; false when it is to be drawn whole.
+    /// </summary>
+    bool CutBackdrop(in Matrix4x4 world, Material m)
+    {
+        if (!SlabOccluders.Level(world) || !(world.M22 > 0f)) return false;
+        float hx = MathF.Abs(world.M11) * 0.5f, hz = MathF.Abs(world.M33) * 0.5f;
+        if (!_cut.Cut(_view.Occluders, world.M41 - hx, world.M41 + hx, world.M43 - hz, world.M43 + hz, world.M42, _view.CullDistance)) return false;
+        return BatchFor(m).AppendCut(_cut, world.M42, m.Color);
     }
 
     /// <summary>Adds a moving object to this frame's batch for its kind of surface; false if it must go alone.</summary>
@@ -228,6 +245,12 @@ public sealed class FrameGather : IDisposable
     {
         var data = _meshes.Data(mesh, _view.Frame);
         if (data.VertexCount > DynamicBatch.MaxVertices / 4) return false;
+        return BatchFor(m).Append(data, world, m?.Color ?? EColor.White, m?.TextureScale ?? Vector2.One);
+    }
+
+    /// <summary>This frame's batch for a kind of surface, begun if it is the first of its kind this frame.</summary>
+    DynamicBatch BatchFor(Material? m)
+    {
         var key = new MergeKey(m?.MainTexture, m?.Lit ?? true, m?.Transparent ?? false, m?.Emission ?? EColor.Black, m?.Rim ?? 0f, m?.Backdrop ?? false);
         if (!_dynamic.TryGetValue(key, out var batch))
         {
@@ -241,7 +264,7 @@ public sealed class FrameGather : IDisposable
             batch.LastUsed = _view.Frame;
             Batches.Add(batch);
         }
-        return batch.Append(data, world, m?.Color ?? EColor.White, m?.TextureScale ?? Vector2.One);
+        return batch;
     }
 
     public static float MaxScale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(

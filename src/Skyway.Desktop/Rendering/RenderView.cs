@@ -17,6 +17,8 @@ public sealed class RenderView
     public float FogStart, FogEnd;
     /// <summary>How many pixels a unit spans one unit in front of the camera: divided by a distance, its size there.</summary>
     public float PixelsPerUnit;
+    /// <summary>Nothing further off along the view than this is drawn: the end of the fog, or the far plane if nearer.</summary>
+    public float CullDistance;
 
     public RenderStats Stats { get; } = new();
     /// <summary>The deck's slabs in this frame, for leaving out what lies hidden under them.</summary>
@@ -40,8 +42,8 @@ public sealed class RenderView
         Up = camera.Transform.Up;
         FogRange(camera, settings, out FogStart, out FogEnd);
         // Past the end of the fog everything is fog colour; not drawing it saves the most under software rendering.
-        float cullFar = FogEnd < far ? FogEnd : far;
-        Frustum = ViewFrustum.Create(View, fov, aspect, near, cullFar);
+        CullDistance = FogEnd < far ? FogEnd : far;
+        Frustum = ViewFrustum.Create(View, fov, aspect, near, CullDistance);
         Occluders.Begin(Position);
         return true;
     }

@@ -43,6 +43,27 @@ public class SlabOccludersTests
         Assert.Equal(0, Deck(Eye, post).Count);
     }
 
+    [Theory]
+    // End to end and side by side at one height: one top, so a box under the join is hidden.
+    [InlineData(-7f, 7f, 100f, 0f, true)]
+    [InlineData(7f, 21f, 0f, 0f, true)]
+    // Another height, another width, or a gap between: two tops, and the box under the join shows through neither.
+    [InlineData(-7f, 7f, 100f, 0.5f, false)]
+    [InlineData(-6f, 7f, 100f, 0f, false)]
+    [InlineData(-7f, 7f, 101f, 0f, false)]
+    public void Slabs_laid_edge_to_edge_at_one_height_hide_what_lies_under_their_join(float x0, float x1, float z0, float y, bool joined)
+    {
+        var o = new SlabOccluders();
+        o.Begin(Eye);
+        o.OfferCube(Matrix4x4.CreateScale(14f, 1f, 100f) * Matrix4x4.CreateTranslation(0f, -0.5f, 50f));
+        o.OfferCube(Matrix4x4.CreateScale(x1 - x0, 1f, 100f) * Matrix4x4.CreateTranslation((x0 + x1) / 2f, y - 0.5f, z0 + 50f));
+        o.JoinNeighbours();
+        Assert.Equal(joined ? 1 : 2, o.Count);
+        // Boxes whose shadows on the tops' height cross the join: z = 100 for slabs end to end, x = 7 side by side.
+        var under = z0 > 50f ? (new Vector3(-1f, -20f, 225f), new Vector3(1f, -15f, 245f)) : (new Vector3(15f, -20f, 50f), new Vector3(21f, -15f, 55f));
+        Assert.Equal(joined, o.Hides(under.Item1, under.Item2));
+    }
+
     [Fact]
     public void The_world_box_of_a_turned_piece_holds_all_its_corners()
     {
