@@ -3,25 +3,17 @@ namespace Skyway.Engine;
 /// <summary>The one generator every random draw of the game comes from, so a seed replays a run.</summary>
 public sealed class GameRandom
 {
-    // Exactly one of the two: a seed's own draws, or the runtime's unseeded generator.
-    SeededDraws? _seeded;
-    Random? _random;
+    Random _random;
 
-    public GameRandom(int? seed = null)
-    {
-        if (seed is int s) _seeded = new SeededDraws(s);
-        else _random = new Random();
-    }
+    public GameRandom(int? seed = null) => _random = seed is int s ? new Random(s) : new Random();
 
-    public void Reseed(int seed)
-    {
-        if (_seeded is { } seeded) seeded.Reseed(seed);
-        else
-        {
-            _seeded = new SeededDraws(seed);
-            _random = null;
-        }
-    }
+    public void Reseed(int seed) => _random = new Random(seed);
+
+    /// <summary>
+    /// Takes <paramref name="seeded"/>, a generator just made with the seed wanted, as <see cref="Reseed(int)"/> would
+    /// make it: a caller that knows the next seed ahead makes it off the frame.
+    /// </summary>
+    public void Reseed(Random seeded) => _random = seeded;
 
     /// <summary>
     /// While set, every draw is made from this generator instead: a part of the game whose draws must not depend on
@@ -33,8 +25,7 @@ public sealed class GameRandom
     public int Range(int min, int max)
     {
         if (DivertedTo is { } other) return other.Range(min, max);
-        if (max <= min) return min;
-        return _seeded is { } seeded ? seeded.Next(min, max) : _random!.Next(min, max);
+        return max <= min ? min : _random.Next(min, max);
     }
 
     /// <summary>A float in [min, max], both bounds included.</summary>
@@ -44,8 +35,7 @@ public sealed class GameRandom
         if (max <= min) return min;
         // 2^24 + 1 evenly spaced values so that max itself can be drawn.
         const int steps = 1 << 24;
-        int step = _seeded is { } seeded ? seeded.Next(steps + 1) : _random!.Next(steps + 1);
-        return min + (max - min) * (step / (float)steps);
+        return min + (max - min) * (_random.Next(steps + 1) / (float)steps);
     }
 
     public float Value => Range(0f, 1f);

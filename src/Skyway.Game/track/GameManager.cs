@@ -42,6 +42,7 @@ public sealed class GameManager : Component
     readonly SegmentAhead _startAhead = new();
     // The seeded track's own draws; used only while a seed is set.
     readonly GameRandom _seededDraws = new(0);
+    readonly SeedAhead _seedAhead = new();
 
     /// <summary>
     /// The seed the track is laid from, or null while it takes the game's common draws. While set, every fresh track
@@ -171,7 +172,9 @@ public sealed class GameManager : Component
     {
         if (TrackSeed is int seed)
         {
-            _seededDraws.Reseed(seed);
+            _seededDraws.Reseed(_seedAhead.Take(seed));
+            // The next fresh lay of this track (a replay, a retry) finds its generator made.
+            _seedAhead.Begin(seed);
             PlatformTemplates.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
         }
         using var draws = Draws();

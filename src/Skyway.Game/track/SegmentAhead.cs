@@ -17,7 +17,7 @@ internal sealed class SegmentAhead : ILaneWork
 {
     // Every track's builds share one thread: a track asks for one build at a time, and a build takes a few
     // milliseconds of the segment or more it has before it is needed.
-    static readonly WorkLane Builds = new("Skyway segment builds");
+    internal static readonly WorkLane Builds = new("Skyway segment builds");
 
     // True while a build is under way. The main thread spins on it rather than blocking on an event: the build
     // began a segment ago and is nearly always over, a blocking wait would allocate, and the wait is a few
