@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Body is not null) return;
         // A ragdoll comes and goes with every fall: its solver bodies and joints are kept while it is off.
-        var body = rb.Kept ?? Solver.CreateRigidBody();
+        var body = rb.Kept ?? SolverRoom.NewBody(Solver);
         rb.Kept = null;
         body.Tag = rb;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;

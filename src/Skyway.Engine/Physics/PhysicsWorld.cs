@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld : IRayQuery
                 _solver.BroadPhaseFilter = new SolverPairFilter(this);
                 _solver.AllowDeactivation = true;
                 ReserveFreeNodes(_solver.DynamicTree);
+                SolverRoom.Make(_solver);
                 WarmPenetrationSearch();
             }
             return _solver;
@@ -160,7 +161,7 @@ public sealed partial class PhysicsWorld : IRayQuery
         for (int made = 0; _recordsMade < colliders && made < atMost; made++)
         {
             _spareStates.Push(new ColliderState());
-            var body = Solver.CreateRigidBody();
+            var body = SolverRoom.NewBody(Solver);
             body.MotionType = MotionType.Static;
             _spareBodies.Push(body);
             _recordsMade++;
@@ -223,7 +224,7 @@ public sealed partial class PhysicsWorld : IRayQuery
     {
         if (!_spareBodies.TryPop(out var body))
         {
-            body = Solver.CreateRigidBody();
+            body = SolverRoom.NewBody(Solver);
             body.MotionType = MotionType.Static;
         }
         body.Tag = s;

@@ -26,8 +26,8 @@ public class SessionAllocationTests
     /// card and the game-over panel, a coin continue, a rewarded continue with its count-down card, Replay, Home
     /// then Play, Retry from the pause panel, Home then Daily with the day's track laid again and its ghost kept, the
     /// records, the log and the game saved after each run; the clicks are weighed with the frames. The first round
-    /// is the warm-up; in the second no frame allocates but two, weighed apart: the ragdoll's fall after a hit, whose
-    /// contacts the physics solver still makes room for, and the frame a rewarded card closes in, which asks the
+    /// is the warm-up; in the second no frame allocates but two, weighed apart: the ragdoll's fall after a hit, a few
+    /// hundred bytes as the solver sets its bones moving, and the frame a rewarded card closes in, which asks the
     /// network for a fresh advertisement object.
     /// </summary>
     [Fact]
@@ -50,7 +50,11 @@ public class SessionAllocationTests
             PlayRound(w, pilot, bytes, stretchSeconds: 45);
 
             Assert.Equal(0, bytes.Steady);
-            Assert.True(bytes.Collapse > 0 && bytes.FreshAdvertisement > 0, "the round met no hit or no rewarded card");
+            Assert.True(bytes.FreshAdvertisement > 0, "the round met no rewarded card");
+            // All that is left of a fall is the solver switching the bones from still to moving, some 50 bytes a bone
+            // (it walks each one's sets through their interface); its contacts, islands and pairs have their room.
+            int hits = Round.Count(r => r.End == End.Hit);
+            Assert.InRange(bytes.Collapse, 1, hits * 600);
             Assert.True(ledger.Stats.Runs > runs, "the round counted no runs");
             Assert.True(KeptGhost(w, ledger) > ghost, "the round kept no ghost");
             ledger.Writer.Flush();
