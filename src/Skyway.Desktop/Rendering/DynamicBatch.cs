@@ -12,17 +12,22 @@ namespace Skyway.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class DynamicBatch : IDisposable
 {
+    /// <summary>Indices are 16 bits: a batch never holds more vertices than this.</summary>
     public const int MaxVertices = 65535;
 
     readonly Raylib_cs.Mesh[] _meshes = new Raylib_cs.Mesh[2];
     readonly int[] _capacity = new int[2];
     int _turn;
-    const int StartVertices = 1024;
-    float[] _pos = new float[3 * StartVertices];
-    float[] _nrm = new float[3 * StartVertices];
-    float[] _uv = new float[2 * StartVertices];
-    byte[] _col = new byte[4 * StartVertices];
-    ushort[] _idx = new ushort[3 * StartVertices];
+    // Moving parts never grow a batch's room: a restart or the way home brings a whole starting platform whose
+    // parts are drawn as moving ones until they have stood still long enough to merge, and batches growing for them
+    // (some kinds past a thousand vertices) cost those frames 40 to 290 KB. What does not fit is drawn on its own.
+    // Only the sea of cloud's cut plane grows its batch, once, as that batch serves it in every frame.
+    public const int RoomVertices = 2048;
+    float[] _pos = new float[3 * RoomVertices];
+    float[] _nrm = new float[3 * RoomVertices];
+    float[] _uv = new float[2 * RoomVertices];
+    byte[] _col = new byte[4 * RoomVertices];
+    ushort[] _idx = new ushort[6 * RoomVertices];
     int _vertices, _indices;
 
     /// <summary>Set when a batch kept in reserve is first given a kind of surface.</summary>
@@ -40,8 +45,7 @@ public sealed unsafe class DynamicBatch : IDisposable
     public bool Append(MeshData d, in Matrix4x4 world, Engine.Color tint, Vector2 uvScale)
     {
         int vc = d.VertexCount, ic = d.Indices.Length;
-        if (_vertices + vc > MaxVertices) return false;
-        Grow(_vertices + vc, _indices + ic);
+        if (_vertices + vc > _pos.Length / 3 || _indices + ic > _idx.Length) return false;
         Matrix4x4.Invert(world, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
         bool colours = d.Colors.Length == vc * 4;

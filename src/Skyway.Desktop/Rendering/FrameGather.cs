@@ -40,8 +40,9 @@ public sealed class FrameGather : IDisposable
     readonly List<StaticBatcher.MergedDraw> _mergedDraws = new(256);
     readonly List<MeshRenderer> _waiting = new(256);
     readonly List<MeshRenderer> _aheadRenderers = new(64);
-    // Groups and batches unused for a while go back to the reserve: each stretch's looks bring kinds of their own.
-    const int SpareGroups = 48, SpareDynamic = 16, UnusedFrames = 600;
+    // Groups and batches unused for a while go back to the reserve: each stretch's looks bring kinds of their own,
+    // and a restart's fresh platform some twenty at once.
+    const int SpareGroups = 48, SpareDynamic = 24, UnusedFrames = 600;
 
     public FrameGather(MeshCache meshes, StaticBatcher batcher, RenderView view)
     {
@@ -237,24 +238,28 @@ public sealed class FrameGather : IDisposable
         if (!SlabOccluders.Level(world) || !(world.M22 > 0f)) return false;
         float hx = MathF.Abs(world.M11) * 0.5f, hz = MathF.Abs(world.M33) * 0.5f;
         if (!_cut.Cut(_view.Occluders, world.M41 - hx, world.M41 + hx, world.M43 - hz, world.M43 + hz, world.M42, _view.CullDistance)) return false;
-        return BatchFor(m).AppendCut(_cut, world.M42, m.Color);
+        return BatchFor(m) is { } batch && batch.AppendCut(_cut, world.M42, m.Color);
     }
 
     /// <summary>Adds a moving object to this frame's batch for its kind of surface; false if it must go alone.</summary>
     bool Batch(Engine.Mesh mesh, in Matrix4x4 world, Material? m)
     {
         var data = _meshes.Data(mesh, _view.Frame);
-        if (data.VertexCount > DynamicBatch.MaxVertices / 4) return false;
-        return BatchFor(m).Append(data, world, m?.Color ?? EColor.White, m?.TextureScale ?? Vector2.One);
+        if (data.VertexCount > DynamicBatch.RoomVertices) return false;
+        return BatchFor(m) is { } batch && batch.Append(data, world, m?.Color ?? EColor.White, m?.TextureScale ?? Vector2.One);
     }
 
-    /// <summary>This frame's batch for a kind of surface, begun if it is the first of its kind this frame.</summary>
-    DynamicBatch BatchFor(Material? m)
+    /// <summary>
+    /// This frame's batch for a kind of surface, begun if it is the first of its kind this frame; null when more
+    /// kinds come at once than the reserve holds (a fresh platform of a stretch's looks): the rest go alone rather
+    /// than a batch being made in the frame.
+    /// </summary>
+    DynamicBatch? BatchFor(Material? m)
     {
         var key = new MergeKey(m?.MainTexture, m?.Lit ?? true, m?.Transparent ?? false, m?.Emission ?? EColor.Black, m?.Rim ?? 0f, m?.Backdrop ?? false);
         if (!_dynamic.TryGetValue(key, out var batch))
         {
-            batch = _spareDynamic.Count > 0 ? _spareDynamic.Pop() : new DynamicBatch();
+            if (!_spareDynamic.TryPop(out batch)) return null;
             batch.Key = key;
             _dynamic[key] = batch;
         }

@@ -6,8 +6,11 @@ namespace Skyway.Desktop.Rendering;
 /// <summary>This frame's copies of one mesh in one material, drawn with a single instanced call.</summary>
 public sealed class InstanceGroup
 {
-    /// <summary>Copies a group holds before it grows.</summary>
-    public const int StartInstances = 256;
+    /// <summary>
+    /// Copies a group holds before it grows: the coins of a track in sight reach some 300 to 500, and groups come
+    /// from a reserve as stretches change looks, so one growing cost its frame 32 KB minutes into a run.
+    /// </summary>
+    public const int StartInstances = 512;
 
     public Engine.Mesh Mesh = null!;
     public Material? Material;
