@@ -106,6 +106,15 @@ public sealed class WidgetRenderer : IDisposable
     void Box(Rectangle r, float radius, RColor fill, Engine.Texture? texture)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
+        if (texture?.VerticalGradient is var (top, bottom))
+        {
+            // The blend from corner to corner gives the picture's own colours; reading its texels for a wash as
+            // wide as the window cost the menu about 2 % of its CPU at the frame cap.
+            if (fill.A == 0) return;
+            RColor t = Tint(top, fill), b = Tint(bottom, fill);
+            Raylib.DrawRectangleGradientEx(r, t, b, b, t);
+            return;
+        }
         if (texture is not null)
         {
             var tex = _textures.Get(texture, _frame);
@@ -123,6 +132,9 @@ public sealed class WidgetRenderer : IDisposable
         }
         else Raylib.DrawRectangleRec(r, fill);
     }
+
+    /// <summary>A colour of a picture as drawn with <paramref name="tint"/>, which multiplies every texel.</summary>
+    static RColor Tint(Engine.Color c, RColor tint) => C(c * new Engine.Color(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f));
 
     static void Border(Rectangle r, float radius, float width, RColor color)
     {

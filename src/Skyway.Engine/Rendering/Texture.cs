@@ -19,6 +19,11 @@ public sealed class Texture
     public int Height { get; }
     public byte[] Pixels { get; }
     /// <summary>Smooth sampling; false keeps hard pixel edges.</summary>
+    /// <summary>
+    /// Set when the picture is no more than a blend from one colour at its top to another at its bottom: a renderer
+    /// may then draw it as that blend of the corners' colours and read no texel.
+    /// </summary>
+    public (Color Top, Color Bottom)? VerticalGradient { get; init; }
     public bool Filtered { get; set; } = true;
     public bool Repeat { get; set; } = true;
     public int Version { get; private set; }

@@ -83,7 +83,8 @@ public static class UiArt
 
     /// <summary>A vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
     public static Texture Gradient(string name, Color top, Color bottom) =>
-        Make("ui-grad-" + name, 4, 64, (u, v) => Color.Lerp(top, bottom, v));
+        Cache.GetOrAdd("ui-grad-" + name, key => new Texture(key, 4, 64) { Repeat = false, VerticalGradient = (top, bottom) }
+            .Fill((u, v) => Color.Lerp(top, bottom, v)));
 
     /// <summary>A glowing disc, soft at its edge, for sunbursts behind titles and badges.</summary>
     public static Texture Glow => Make("ui-glow", 128, 128, static (u, v) =>
