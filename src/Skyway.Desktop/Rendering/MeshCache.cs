@@ -5,11 +5,20 @@ namespace Skyway.Desktop.Rendering;
 /// <summary>Each engine mesh is turned into triangles and uploaded once; primitives stay for the whole run.</summary>
 public sealed class MeshCache : IDisposable
 {
-    sealed class Entry { public MeshData Data = null!; public GpuMesh? Gpu; public GpuMesh? Instanced; public int LastUsed; }
+    sealed class Entry
+    {
+        public MeshData Data = null!;
+        public readonly GpuMesh Gpu = new(), Instanced = new();
+        public bool GpuLoaded, InstancedLoaded;
+        public int LastUsed;
+    }
 
     // Room for every mesh a track holds at once, so that meshes arriving with segments add no buckets mid-run.
     readonly Dictionary<Engine.Mesh, Entry> _entries = new(1024, ReferenceEqualityComparer.Instance);
     readonly List<Engine.Mesh> _stale = new(256);
+    // A mesh unused for a while goes, and meshes shared by a stretch's segments come back with the next of them
+    // minutes later: their records serve again (each was some 500 bytes made in the frame it came back in).
+    readonly Stack<Entry> _spare = new(64);
 
     /// <summary>
     /// The primitives are made and uploaded now, while the window opens: made when first met in play, the sphere
@@ -25,7 +34,14 @@ public sealed class MeshCache : IDisposable
     public GpuMesh Gpu(Engine.Mesh mesh, int frame)
     {
         var e = Get(mesh, frame);
-        return e.Gpu ??= GpuMesh.Upload(e.Data);
+        if (!e.GpuLoaded) Load(e.Gpu, e.Data, out e.GpuLoaded);
+        return e.Gpu;
+    }
+
+    static void Load(GpuMesh gpu, MeshData data, out bool loaded)
+    {
+        gpu.Load(data, data.VertexCount, data.Indices.Length);
+        loaded = true;
     }
 
     /// <summary>
@@ -35,14 +51,16 @@ public sealed class MeshCache : IDisposable
     public GpuMesh InstancedGpu(Engine.Mesh mesh, int frame)
     {
         var e = Get(mesh, frame);
-        return e.Instanced ??= GpuMesh.Upload(e.Data);
+        if (!e.InstancedLoaded) Load(e.Instanced, e.Data, out e.InstancedLoaded);
+        return e.Instanced;
     }
 
     Entry Get(Engine.Mesh mesh, int frame)
     {
         if (!_entries.TryGetValue(mesh, out var e))
         {
-            e = new Entry { Data = MeshData.FromEngine(mesh) };
+            if (_spare.TryPop(out e)) MeshData.FromEngine(mesh, e.Data);
+            else e = new Entry { Data = MeshData.FromEngine(mesh) };
             _entries[mesh] = e;
         }
         e.LastUsed = frame;
@@ -55,15 +73,23 @@ public sealed class MeshCache : IDisposable
         foreach (var (k, e) in _entries) if (k.Primitive is null && frame - e.LastUsed > unusedFrames) _stale.Add(k);
         foreach (var k in _stale)
         {
-            _entries[k].Gpu?.Dispose();
-            _entries[k].Instanced?.Dispose();
+            var e = _entries[k];
+            Free(e);
             _entries.Remove(k);
+            _spare.Push(e);
         }
+    }
+
+    static void Free(Entry e)
+    {
+        e.Gpu.Dispose();
+        e.Instanced.Dispose();
+        e.GpuLoaded = e.InstancedLoaded = false;
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) { e.Gpu?.Dispose(); e.Instanced?.Dispose(); }
+        foreach (var e in _entries.Values) Free(e);
         _entries.Clear();
     }
 }

@@ -21,20 +21,28 @@ public sealed class MeshData
     public static MeshData FromEngine(Engine.Mesh mesh)
     {
         if (mesh.Primitive is { } shape) return Primitives.Build(shape);
+        var d = new MeshData();
+        FromEngine(mesh, d);
+        return d;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="d"/> the triangles of <paramref name="mesh"/> (not a primitive), sharing its arrays where
+    /// they are whole; only what the mesh lacks (texture coordinates, indices, normals, packed colours) is made.
+    /// </summary>
+    public static void FromEngine(Engine.Mesh mesh, MeshData d)
+    {
         int n = mesh.Positions.Length;
-        var d = new MeshData
-        {
-            Positions = mesh.Positions,
-            UVs = mesh.UVs.Length == n ? mesh.UVs : new Vector2[n],
-            Indices = mesh.Indices.Length > 0 ? mesh.Indices : Sequence(n - n % 3),
-        };
+        d.Positions = mesh.Positions;
+        d.UVs = mesh.UVs.Length == n ? mesh.UVs : new Vector2[n];
+        d.Indices = mesh.Indices.Length > 0 ? mesh.Indices : Sequence(n - n % 3);
         d.Normals = mesh.Normals.Length == n ? mesh.Normals : SmoothNormals(d.Positions, d.Indices);
         if (mesh.Colors.Length == n)
         {
             d.Colors = new byte[n * 4];
             for (int i = 0; i < n; i++) Pack(mesh.Colors[i], d.Colors, i * 4);
         }
-        return d;
+        else d.Colors = [];
     }
 
     public static void Pack(Engine.Color c, byte[] into, int at)
