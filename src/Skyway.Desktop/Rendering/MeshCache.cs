@@ -17,7 +17,7 @@ public sealed class MeshCache : IDisposable
     readonly Dictionary<Engine.Mesh, Entry> _entries = new(1024, ReferenceEqualityComparer.Instance);
     readonly List<Engine.Mesh> _stale = new(256);
     // A mesh unused for a while goes, and meshes shared by a stretch's segments come back with the next of them
-    // minutes later: their records serve again (each was some 500 bytes made in the frame it came back in).
+    // minutes later: their records serve again (each was some 500 to 900 bytes made in the frame it came in).
     readonly Stack<Entry> _spare = new(64);
 
     /// <summary>
@@ -27,7 +27,11 @@ public sealed class MeshCache : IDisposable
     public MeshCache()
     {
         foreach (var shape in Enum.GetValues<PrimitiveShape>()) Gpu(Engine.Mesh.Of(shape), 0);
+        // And records for the track's own meshes, first met as the stretches come.
+        for (int i = 0; i < SpareEntries; i++) _spare.Push(new Entry { Data = new MeshData() });
     }
+
+    const int SpareEntries = 64;
 
     public MeshData Data(Engine.Mesh mesh, int frame) => Get(mesh, frame).Data;
 
@@ -59,7 +63,7 @@ public sealed class MeshCache : IDisposable
     {
         if (!_entries.TryGetValue(mesh, out var e))
         {
-            if (_spare.TryPop(out e)) MeshData.FromEngine(mesh, e.Data);
+            if (mesh.Primitive is null && _spare.TryPop(out e)) MeshData.FromEngine(mesh, e.Data);
             else e = new Entry { Data = MeshData.FromEngine(mesh) };
             _entries[mesh] = e;
         }
