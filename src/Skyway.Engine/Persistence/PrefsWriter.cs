@@ -9,8 +9,8 @@ namespace Skyway.Engine;
 /// </summary>
 internal sealed class PrefsWriter : ILaneWork
 {
-    // One thread writes every store's saves: a store has at most one drain waiting, and the files share a disk.
-    static readonly WorkLane Saves = new("Skyway saves");
+    // One thread writes every store's saves (the settings' too): a store has at most one write waiting, and the files share a disk.
+    internal static readonly WorkLane Saves = new("Skyway saves");
 
     readonly string _path;
     readonly object _gate = new();

@@ -9,8 +9,9 @@ namespace Skyway.Engine;
 /// holds the game's own keys and nothing else. Adding a setting takes nothing here: a new name is a new entry.
 /// <para>Readers pass the default, as with the preferences, and check the range themselves: a hand-edited file may
 /// hold anything. A value of the wrong kind reads as the default. Writes save by themselves a moment later, and
-/// on <see cref="Save"/>; a save goes through <see cref="AtomicFile"/>. A file that cannot be read is set aside,
-/// logged as an error, and the settings start from their defaults.</para>
+/// on <see cref="Save"/>; a save goes through <see cref="AtomicFile"/>, and those that come by themselves are
+/// written on the saves' thread. A file that cannot be read is set aside, logged as an error, and the settings start
+/// from their defaults.</para>
 /// </summary>
 public sealed class SettingsStore
 {
@@ -32,8 +33,13 @@ public sealed class SettingsStore
     {
         _log = log;
         Folder = folder;
+        _writer = new SettingsWriter(FilePath!);
         Load();
     }
+
+    readonly SettingsWriter? _writer;
+    // A save handed to the writer whose outcome has not been read yet.
+    bool _handedOver;
 
     public string? Folder { get; }
     public string? FilePath => Folder is null ? null : Path.Combine(Folder, FileName);
@@ -128,58 +134,83 @@ public sealed class SettingsStore
         Touch();
     }
 
-    /// <summary>Called every frame with real time; saves once writes have waited <see cref="AutoSaveDelay"/>.</summary>
+    /// <summary>
+    /// Called every frame with real time; saves once writes have waited <see cref="AutoSaveDelay"/>, behind the
+    /// frame, and reports the last such save's outcome.
+    /// </summary>
     public void Tick(float realDelta)
     {
+        TakeOutcome();
         if (!HasUnsavedChanges) return;
         _dirtyFor += realDelta;
-        if (_dirtyFor >= AutoSaveDelay) Save();
+        if (_dirtyFor >= AutoSaveDelay) Save(behind: true);
     }
 
-    /// <summary>Writes the file if anything changed since it was read or last saved.</summary>
+    /// <summary>Writes the file now if anything changed since it was read or last saved.</summary>
     public void Save()
     {
-        _dirtyFor = 0f;
-        if (!HasUnsavedChanges) return;
-        if (Folder is null) { HasUnsavedChanges = false; return; }
-        if (_refused) return;
-        try
-        {
-            AtomicFile.Write(FilePath!, WriteTo);
-            HasUnsavedChanges = false;
-            if (_failing) _log?.Message($"Settings are saved to {FilePath} again.");
-            _failing = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Said once: the next tries come a second apart for as long as the disk is full or read-only.
-            if (!_failing) _log?.Error($"Could not save settings to {FilePath}: {e.Message} The game goes on and tries again later.");
-            _failing = true;
-        }
+        WaitForWriter();
+        Save(behind: false);
     }
 
-    void WriteTo(Stream stream)
+    /// <summary>Waits for a save written behind the frame, and reports its outcome.</summary>
+    public void WaitForWriter()
     {
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-        json.WriteStartObject();
-        // One list in name order, whatever the kind, so the file reads the same from one save to the next.
-        using var numbers = _numbers.GetEnumerator();
-        using var flags = _flags.GetEnumerator();
-        bool n = numbers.MoveNext(), f = flags.MoveNext();
-        while (n || f)
+        _writer?.WaitIdle();
+        TakeOutcome();
+    }
+
+    /// <summary>Runs between writing the temporary file and renaming it; tests stage a slow disk or a crash with it.</summary>
+    public Action? BeforeRename
+    {
+        get => _writer?.BeforeRename;
+        set { if (_writer is not null) _writer.BeforeRename = value; }
+    }
+
+    void Save(bool behind)
+    {
+        // The save under way has the state of a moment ago; this one waits for the next frame rather than for the disk.
+        if (behind && _writer is { Busy: true }) return;
+        _dirtyFor = 0f;
+        if (!HasUnsavedChanges) return;
+        if (_writer is null) { HasUnsavedChanges = false; return; }
+        if (_refused) return;
+        HasUnsavedChanges = false;
+        if (behind)
         {
-            if (n && (!f || string.CompareOrdinal(numbers.Current.Key, flags.Current.Key) < 0))
-            {
-                json.WriteNumber(numbers.Current.Key, numbers.Current.Value);
-                n = numbers.MoveNext();
-            }
-            else
-            {
-                json.WriteBoolean(flags.Current.Key, flags.Current.Value);
-                f = flags.MoveNext();
-            }
+            _writer.WriteBehind(_numbers, _flags);
+            _handedOver = true;
         }
-        json.WriteEndObject();
+        else Report(WriteNow());
+    }
+
+    Exception? WriteNow()
+    {
+        _writer!.WriteNow(_numbers, _flags);
+        return _writer.Failure;
+    }
+
+    void TakeOutcome()
+    {
+        if (!_handedOver || _writer!.Busy) return;
+        _handedOver = false;
+        Report(_writer.Failure);
+    }
+
+    void Report(Exception? failure)
+    {
+        if (failure is null)
+        {
+            if (_failing) _log?.Message($"Settings are saved to {FilePath} again.");
+            _failing = false;
+            return;
+        }
+        // What the disk refuses is a save to try again; anything else is a fault, and is thrown where the game runs.
+        if (failure is not (IOException or UnauthorizedAccessException)) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+        HasUnsavedChanges = true;
+        // Said once: the next tries come a second apart for as long as the disk is full or read-only.
+        if (!_failing) _log?.Error($"Could not save settings to {FilePath}: {failure.Message} The game goes on and tries again later.");
+        _failing = true;
     }
 
     void Touch()

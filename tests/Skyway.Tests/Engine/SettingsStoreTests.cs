@@ -64,7 +64,35 @@ public sealed class SettingsStoreTests : IDisposable
         settings.Tick(0.5f);
         Assert.False(File.Exists(FilePath));
         settings.Tick(0.6f);
+        settings.WaitForWriter();
         Assert.True(Open().GetBool("Fullscreen", false));
+    }
+
+    /// <summary>
+    /// The save that follows a change by itself is written behind the frame: a disk slow to flush holds neither the
+    /// frame that hands it over nor the ones after, and a change made meanwhile is saved after it, not lost.
+    /// </summary>
+    [Fact]
+    public void A_save_by_itself_waits_for_no_disk_and_a_change_made_during_it_follows()
+    {
+        var settings = Open();
+        using var disk = new ManualResetEventSlim(false);
+        settings.BeforeRename = () => disk.Wait();
+        settings.SetInt("Sky", 1);
+        settings.Tick(1.1f);
+        settings.SetInt("Sky", 2);
+        for (int frame = 0; frame < 5; frame++) settings.Tick(0.5f);
+        Assert.False(File.Exists(FilePath));
+        Assert.True(settings.HasUnsavedChanges);
+
+        settings.BeforeRename = null;
+        disk.Set();
+        settings.WaitForWriter();
+        Assert.Equal(1, Open().GetInt("Sky", 0));
+        settings.Tick(0.1f);
+        settings.WaitForWriter();
+        Assert.Equal(2, Open().GetInt("Sky", 0));
+        Assert.False(settings.HasUnsavedChanges);
     }
 
     [Theory]
