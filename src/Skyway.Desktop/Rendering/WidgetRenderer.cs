@@ -46,6 +46,7 @@ public sealed class WidgetRenderer : IDisposable
                 DrawButton(b, lip);
                 i++;
             }
+            else if (w is Panel shade && HiddenPart(i) is { } hole) DrawAround(shade, hole);
             else DrawWidget(w);
         }
         _outlines.Commit();
@@ -152,6 +153,41 @@ public sealed class WidgetRenderer : IDisposable
         var r = Flip(p.ScreenRect);
         Box(r, p.ScaledCornerRadius, C(p.EffectiveColor), p.Texture);
         Border(r, p.ScaledCornerRadius, p.ScaledBorderWidth, C(p.EffectiveBorderColor));
+    }
+
+    /// <summary>
+    /// For a plain square panel at <paramref name="index"/> (a dialog's dimming of the screen), the part of it that
+    /// an opaque plain card drawn later wholly covers, in raylib's pixels: the card's box drawn in from each side
+    /// far enough to clear its rounded corners. Null when no card covers enough of it to be worth a cut.
+    /// </summary>
+    Rectangle? HiddenPart(int index)
+    {
+        var shade = (Panel)_list[index];
+        if (shade.Texture is not null || shade.ScaledCornerRadius > 0.5f || C(shade.EffectiveColor).A == 0) return null;
+        var outer = shade.ScreenRect;
+        for (int i = index + 1; i < _list.Count; i++)
+        {
+            if (_list[i] is not Panel card || card.Texture is not null || C(card.EffectiveColor).A < 255) continue;
+            var r = card.ScreenRect;
+            float inset = MathF.Ceiling(RoundedBands.Radius(Flip(r), card.ScaledCornerRadius) * (1f - MathF.Sqrt(0.5f))) + 1f;
+            var hole = new ERect(r.X + inset, r.Y + inset, r.Width - 2f * inset, r.Height - 2f * inset);
+            if (hole.Width * hole.Height < outer.Width * outer.Height * 0.05f) continue;
+            if (hole.X < outer.X || hole.Y < outer.Y || hole.X + hole.Width > outer.X + outer.Width || hole.Y + hole.Height > outer.Y + outer.Height) continue;
+            return Flip(hole);
+        }
+        return null;
+    }
+
+    /// <summary>The panel as the four boxes round <paramref name="hole"/>, which something opaque covers later in the frame.</summary>
+    void DrawAround(Panel p, Rectangle hole)
+    {
+        var r = Flip(p.ScreenRect);
+        var fill = C(p.EffectiveColor);
+        Box(new Rectangle(r.X, r.Y, r.Width, hole.Y - r.Y), 0f, fill, null);
+        Box(new Rectangle(r.X, hole.Y + hole.Height, r.Width, r.Y + r.Height - hole.Y - hole.Height), 0f, fill, null);
+        Box(new Rectangle(r.X, hole.Y, hole.X - r.X, hole.Height), 0f, fill, null);
+        Box(new Rectangle(hole.X + hole.Width, hole.Y, r.X + r.Width - hole.X - hole.Width, hole.Height), 0f, fill, null);
+        Border(r, 0f, p.ScaledBorderWidth, C(p.EffectiveBorderColor));
     }
 
     /// <summary>A panel of the button's own shape lying a little below it, with nothing drawn between them.</summary>
