@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using System.Text.Json;
 
 namespace Skyway.Engine;
@@ -181,13 +182,11 @@ public sealed class SettingsStore
             _writer.WriteBehind(_numbers, _flags);
             _handedOver = true;
         }
-        else Report(WriteNow());
-    }
-
-    Exception? WriteNow()
-    {
-        _writer!.WriteNow(_numbers, _flags);
-        return _writer.Failure;
+        else
+        {
+            _writer.WriteNow(_numbers, _flags);
+            Report(_writer.Failure);
+        }
     }
 
     void TakeOutcome()
@@ -206,7 +205,7 @@ public sealed class SettingsStore
             return;
         }
         // What the disk refuses is a save to try again; anything else is a fault, and is thrown where the game runs.
-        if (failure is not (IOException or UnauthorizedAccessException)) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+        if (failure is not (IOException or UnauthorizedAccessException)) ExceptionDispatchInfo.Throw(failure);
         HasUnsavedChanges = true;
         // Said once: the next tries come a second apart for as long as the disk is full or read-only.
         if (!_failing) _log?.Error($"Could not save settings to {FilePath}: {failure.Message} The game goes on and tries again later.");
